@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Stamps.Engine.Rendering;
+
+/// <summary>
+/// One textured parallelogram in window pixels (y down): <see cref="TopLeft"/>, <see cref="TopRight"/>
+/// and <see cref="BottomLeft"/> are where the uv rectangle's corners land. Every sprite, image
+/// and text becomes one of these.
+/// </summary>
+public struct DrawItem
+{
+    public Texture Texture;
+    public Vector2 TopLeft, TopRight, BottomLeft;
+    public float U0, V0, U1, V1;
+    /// <summary>Straight-alpha tint that multiplies the texture.</summary>
+    public Color Tint;
+    internal int Layer, Order, Sequence;
+
+    public readonly Vector2 BottomRight => TopRight + BottomLeft - TopLeft;
+}
+
+/// <summary>What one camera draws: a clear, a clip rectangle (the view) and its items back to front.</summary>
+public sealed class CameraPass
+{
+    internal readonly List<DrawItem> ItemList = new(256);
+    public Camera Camera { get; internal set; } = null!;
+    public CameraClear Clear { get; internal set; }
+    public Color Background { get; internal set; }
+    public IReadOnlyList<DrawItem> Items => ItemList;
+    /// <summary>Items as a span, for drawing without enumerator allocations.</summary>
+    public ReadOnlySpan<DrawItem> ItemSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ItemList);
+}
+
+/// <summary>A whole frame to draw: the window, the view inside it, the camera passes in depth order.</summary>
+public sealed class RenderFrame
+{
+    internal readonly List<CameraPass> PassList = new();
+    internal int PassCount;
+    public Screen Screen { get; internal set; } = null!;
+    /// <summary>Colour of the bars around the view (the first camera's background).</summary>
+    public Color Letterbox { get; internal set; }
+    public int Count => PassCount;
+    public CameraPass this[int index] => index < PassCount ? PassList[index] : throw new ArgumentOutOfRangeException(nameof(index));
+}

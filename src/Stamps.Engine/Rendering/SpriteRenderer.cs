@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Stamps.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Sprite"/> at its object, tinted by <see cref="Color"/>.</summary>
+public class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    /// <summary>When set, the sprite is stretched to this size in world units instead of its own.</summary>
+    public Vector2? Size { get; set; }
+
+    /// <summary>Shortcut for the tint's alpha.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    public Vector2 DrawSize => Size ?? Sprite?.Size ?? Vector2.Zero;
+
+    internal override void Collect(RenderContext context)
+    {
+        if (Sprite is null || Color.A <= 0f) return;
+        if (!TryGetWorldQuad(out var tl, out var tr, out var bl)) return;
+        var scale = transform.LossyScale;
+        var image = Sprite.GetImage(context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        var (u0, u1) = FlipX ? (image.U1, image.U0) : (image.U0, image.U1);
+        var (v0, v1) = FlipY ? (image.V1, image.V0) : (image.V0, image.V1);
+        context.Add(this, image.Texture, tl, tr, bl, u0, v0, u1, v1, Color);
+    }
+
+    public override bool TryGetWorldQuad(out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomLeft)
+    {
+        topLeft = topRight = bottomLeft = default;
+        if (Sprite is null) return false;
+        var size = DrawSize;
+        var pivot = Sprite.Pivot;
+        float x0 = -pivot.X * size.X, x1 = x0 + size.X, y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
+        var m = transform.LocalToWorld;
+        topLeft = Vector3.Transform(new Vector3(x0, y1, 0), m);
+        topRight = Vector3.Transform(new Vector3(x1, y1, 0), m);
+        bottomLeft = Vector3.Transform(new Vector3(x0, y0, 0), m);
+        return true;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+
+namespace Stamps.Engine.Rendering;
+
+/// <summary>
+/// A picture in memory: premultiplied RGBA, 8 bits a channel, rows top to bottom. The backend
+/// uploads it on first use and again whenever <see cref="Version"/> changes; when nothing refers
+/// to a texture any more its GPU copy is freed.
+/// </summary>
+public sealed class Texture
+{
+    static int _nextId;
+    static readonly ConcurrentQueue<int> Released = new();
+
+    public Texture(int width, int height, byte[]? pixels = null, string? name = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        pixels ??= new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"expected {width * height * 4} bytes, got {pixels.Length}", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Name = name ?? "texture";
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    ~Texture() => Released.Enqueue(Id);
+
+    /// <summary>A 1x1 opaque white texture, for flat-coloured quads.</summary>
+    public static readonly Texture White = new(1, 1, [255, 255, 255, 255], "white");
+
+    public int Id { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public string Name { get; }
+    /// <summary>Premultiplied RGBA bytes; call <see cref="MarkChanged"/> after writing them.</summary>
+    public byte[] Pixels { get; }
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads on a new value.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells the backend the pixels changed.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Ids of textures collected since the last call; the backend frees their GPU copies.</summary>
+    internal static bool TryTakeReleased(out int id) => Released.TryDequeue(out id);
+}

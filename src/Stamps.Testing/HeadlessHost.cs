@@ -1,0 +1,64 @@
+using Stamps.Engine;
+using Stamps.Engine.Platform;
+
+namespace Stamps.Testing;
+
+/// <summary>
+/// The engine with no window: a fixed 1/60 s step, a 540 x 1170 view, fake platform services
+/// that record what the game asked of them, and a scripted pointer.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float Step60 = 1f / 60f;
+
+    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US")
+    {
+        Folders = new TempFolders();
+        Services = new PlatformServices
+        {
+            Log = Log,
+            Events = Events,
+            Locale = Locale = new FakeLocale(language, region),
+            Links = Links,
+            Clipboard = Clipboard,
+            Folders = Folders,
+            Haptics = Haptics,
+        };
+        Runtime = new Runtime(Services, width, height, seed);
+        Runtime.Input.Source = Pointer;
+    }
+
+    public Runtime Runtime { get; }
+    public PlatformServices Services { get; }
+    public MemoryLog Log { get; } = new();
+    public RecordingEventLog Events { get; } = new();
+    public FakeLocale Locale { get; }
+    public RecordingLinks Links { get; } = new();
+    public RecordingClipboard Clipboard { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
+    public TempFolders Folders { get; }
+    public ScriptedPointer Pointer { get; } = new();
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(Step60);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / Step60 - 1e-4f));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int max = (int)MathF.Ceiling(maxSeconds / Step60);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        if (!condition()) throw new TimeoutException($"condition still false after {maxSeconds} s of game frames");
+    }
+
+    public void Dispose() => Folders.Dispose();
+}
