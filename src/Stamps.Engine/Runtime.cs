@@ -57,6 +57,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public InputSystem Input { get; }
     public RenderSystem Rendering { get; }
+    /// <summary>Lays out and rasterises every text the renderers draw.</summary>
+    public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 

@@ -7,7 +7,7 @@ namespace Stamps.Testing;
 /// The engine with no window: a fixed 1/60 s step, a 540 x 1170 view, fake platform services
 /// that record what the game asked of them, and a scripted pointer.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     public const float Step60 = 1f / 60f;
 

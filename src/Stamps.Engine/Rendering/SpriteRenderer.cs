@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stamps.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Sprite"/> at its object, tinted by <see cref="Color"/>.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, IColorable, IFadeable
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
