@@ -1,6 +1,17 @@
+using BenchmarkDotNet.Running;
+
 namespace Stamps.Bench;
 
+/// <summary>
+/// <c>dotnet run -c Release --project bench/Stamps.Bench</c> runs the micro benchmarks
+/// (pass BenchmarkDotNet options after <c>--</c>, e.g. <c>--filter *Tween*</c>);
+/// <c>-- frames</c> runs the stress scene in a real window next to a bare raylib loop.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
