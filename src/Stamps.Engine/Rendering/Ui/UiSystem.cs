@@ -63,7 +63,7 @@ public sealed class UiSystem
             var canvas = obj.GetComponent<Canvas>();
             if (canvas is { IsActiveAndEnabled: true })
             {
-                if (!PlaceRoot(canvas)) return; // a screen-space canvas with no camera to draw it
+                if (!PlaceRoot(canvas, _runtime.Screen)) return; // a screen-space canvas with no camera to draw it
                 canvas.IsRootCanvas = true;
                 walk = new Walk
                 {
@@ -129,7 +129,7 @@ public sealed class UiSystem
         }
     }
 
-    static bool PlaceRoot(Canvas canvas)
+    static bool PlaceRoot(Canvas canvas, Screen screen)
     {
         var rect = canvas.RectTransform;
         var t = canvas.transform;
@@ -145,11 +145,14 @@ public sealed class UiSystem
         if (camera is null) return false;
         var ct = camera.transform;
         // One canvas unit per reference pixel: the reference height spans the camera's view height.
+        // The view's width is rounded to whole pixels, so the width gets its own (barely different)
+        // scale, which keeps full-screen pictures touching both edges.
         var unit = 2f * camera.OrthographicSize / Screen.ReferenceHeight;
+        var unitX = screen.Width * camera.UnitsPerPixel / Screen.ReferenceWidth;
         t.Position = ct.Position;
         t.Rotation = ct.Rotation;
         var ps = t.Parent?.LossyScale ?? Vector3.One;
-        t.LocalScale = new Vector3(Divide(unit, ps.X), Divide(unit, ps.Y), Divide(1f, ps.Z));
+        t.LocalScale = new Vector3(Divide(unitX, ps.X), Divide(unit, ps.Y), Divide(1f, ps.Z));
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
         rect.SetRootSize(rect.SizeDelta);
