@@ -1,0 +1,93 @@
+using System.Numerics;
+using Stamps.Engine.Rendering.Ui;
+
+namespace Stamps.Engine.Rendering;
+
+/// <summary>
+/// Text standing in the world like a sprite: <see cref="FontSize"/> is in world units (scaled by
+/// the object), <see cref="Pivot"/> is the point of the text block that sits on the object, and
+/// <see cref="Align"/> lines up the lines inside the block. It is rasterised by <c>Runtime.Text</c>
+/// at <see cref="FontSize"/> times the drawing camera's pixels per unit (and the object's scale),
+/// again only when the text, the style or that density changes; the colour's red, green and blue
+/// are part of the style, its alpha only tints. <c>&lt;color=#RRGGBB&gt;</c> markup is passed through.
+/// </summary>
+public sealed class TextMesh : Renderer, IColorable, IFadeable
+{
+    readonly TextCache _cache = new();
+    float _fontSize = 0.5f;
+    float _maxWidth;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>A fontconfig family name.</summary>
+    public string Font { get; set; } = UiText.DefaultFont;
+
+    /// <summary>Font size in world units at scale 1; must be greater than 0.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(FontSize), value, "font size must be > 0");
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Shortcut for the colour's alpha.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>The point of the text block on the object, 0..1 from its bottom-left; centred by default.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Wrap width in world units at scale 1; 0 (the default) for no wrapping. Negative values are refused.</summary>
+    public float MaxWidth
+    {
+        get => _maxWidth;
+        set => _maxWidth = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(MaxWidth), value, "wrap width must be >= 0");
+    }
+
+    public float LineSpacing { get; set; } = 1f;
+    public bool RichText { get; set; } = true;
+
+    internal override void Collect(RenderContext context)
+    {
+        if (string.IsNullOrEmpty(Text) || Color.A <= 0f) return;
+        var scale = transform.LossyScale;
+        var pixelScale = context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!(pixelScale > 0f)) return;
+        var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText);
+        var image = _cache.Get(Runtime.Text, Text, style, pixelScale);
+        if (image.Texture is not { } texture) return;
+        var at = Block(image, pixelScale);
+        var (u1, v1) = TextCache.UvExtent(image, texture);
+        var m = transform.LocalToWorld;
+        context.Add(this, texture,
+            Vector3.Transform(new Vector3(at.XMin, at.YMax, 0), m),
+            Vector3.Transform(new Vector3(at.XMax, at.YMax, 0), m),
+            Vector3.Transform(new Vector3(at.XMin, at.YMin, 0), m),
+            0, 0, u1, v1, Color.White.WithAlpha(Color.A));
+    }
+
+    /// <summary>The block the text took when last drawn; false before it was first drawn.</summary>
+    public override bool TryGetWorldQuad(out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomLeft)
+    {
+        topLeft = topRight = bottomLeft = default;
+        if (_cache.Image is not { } image || string.IsNullOrEmpty(Text)) return false;
+        var at = Block(image, _cache.PixelScale);
+        var m = transform.LocalToWorld;
+        topLeft = Vector3.Transform(new Vector3(at.XMin, at.YMax, 0), m);
+        topRight = Vector3.Transform(new Vector3(at.XMax, at.YMax, 0), m);
+        bottomLeft = Vector3.Transform(new Vector3(at.XMin, at.YMin, 0), m);
+        return true;
+    }
+
+    UiRect Block(TextImage image, float pixelScale)
+    {
+        float w = image.Width / pixelScale, h = image.Height / pixelScale;
+        return new UiRect(-Pivot.X * w, -Pivot.Y * h, w, h);
+    }
+}

@@ -1,0 +1,121 @@
+namespace Stamps.Engine.Rendering.Ui;
+
+/// <summary>
+/// A string laid out in its rect: <see cref="Align"/> and <see cref="VerticalAlign"/> place the
+/// block of lines, <see cref="Wrap"/> breaks lines at the rect's width, <see cref="BestFit"/>
+/// picks the largest whole font size between <see cref="MinSize"/> and <see cref="MaxSize"/> at
+/// which the text fits the rect. <c>&lt;color=#RRGGBB&gt;</c> markup goes to the rasterizer as is.
+/// <para>
+/// The picture is made by <c>Runtime.Text</c> at <see cref="FontSize"/> times the canvas's
+/// screen pixels per canvas unit, so it stays sharp at any window size, and drawn at its size in
+/// canvas units. It is made again only when the text, the style or that scale changes; the colour's
+/// red, green and blue are part of the style, its alpha (and canvas group fades) only tint.
+/// </para>
+/// </summary>
+public sealed class UiText : Graphic
+{
+    /// <summary>The family used when none is set: present on every machine we run on.</summary>
+    public const string DefaultFont = "DejaVu Sans";
+
+    readonly TextCache _cache = new();
+    float _fontSize = 36f, _minSize = 10f, _maxSize = 72f;
+    FitKey _fitKey;
+    float _fitSize = -1f;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>A fontconfig family name.</summary>
+    public string Font { get; set; } = DefaultFont;
+
+    /// <summary>Font size in canvas units (reference pixels on a screen-space canvas); must be greater than 0.</summary>
+    public float FontSize { get => _fontSize; set => _fontSize = Positive(value, nameof(FontSize)); }
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+
+    /// <summary>Break lines at the rect's width (on by default).</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Honour <c>&lt;color&gt;</c> markup (on by default).</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Size the text to fit the rect instead of using <see cref="FontSize"/>.</summary>
+    public bool BestFit { get; set; }
+
+    /// <summary>Smallest size best fit may choose, in canvas units; it is used when even it does not fit.</summary>
+    public float MinSize { get => _minSize; set => _minSize = Positive(value, nameof(MinSize)); }
+
+    /// <summary>Largest size best fit may choose, in canvas units.</summary>
+    public float MaxSize { get => _maxSize; set => _maxSize = Positive(value, nameof(MaxSize)); }
+
+    /// <summary>The font size drawn at the last frame: <see cref="FontSize"/>, or best fit's choice.</summary>
+    public float AppliedFontSize { get; private set; }
+
+    /// <summary>The drawn text's size in canvas units at the last frame (zero before it was drawn).</summary>
+    public System.Numerics.Vector2 RenderedSize { get; private set; }
+
+    internal override void CollectGraphic(RenderContext context, Canvas canvas)
+    {
+        var alpha = EffectiveAlpha;
+        if (string.IsNullOrEmpty(Text) || alpha <= 0f) return;
+        var pixelScale = canvas.WorldUnitsPerCanvasUnit * context.PixelsPerUnit;
+        if (!(pixelScale > 0f)) return;
+
+        var rect = RectTransform.Rect;
+        var rasterizer = Runtime.Text;
+        var size = BestFit ? FitSize(rasterizer, rect, pixelScale) : _fontSize;
+        AppliedFontSize = size;
+        var style = StyleAt(size, rect, pixelScale);
+        var image = _cache.Get(rasterizer, Text, style, pixelScale);
+        RenderedSize = new System.Numerics.Vector2(image.Width, image.Height) / pixelScale;
+        if (image.Texture is not { } texture) return;
+
+        var at = TextCache.Place(image, pixelScale, rect, Align, VerticalAlign);
+        var (u1, v1) = TextCache.UvExtent(image, texture);
+        AddLocalQuad(context, texture, at.XMin, at.YMin, at.XMax, at.YMax, 0, 0, u1, v1, Color.White.WithAlpha(alpha));
+    }
+
+    TextStyle StyleAt(float size, in UiRect rect, float pixelScale) => new(
+        Font, size * pixelScale, Color with { A = 1f }, Align,
+        Wrap ? rect.Width * pixelScale : 0f, LineSpacing, RichText);
+
+    // Measuring is cheaper than drawing but not free: the choice is kept until something it depends on changes.
+    float FitSize(ITextRasterizer rasterizer, in UiRect rect, float pixelScale)
+    {
+        var key = new FitKey(rasterizer, Text, Font, rect.Width, rect.Height, pixelScale, _minSize, _maxSize, LineSpacing, Wrap, RichText);
+        if (_fitSize > 0 && key == _fitKey) return _fitSize;
+
+        int lo = (int)MathF.Ceiling(_minSize), hi = (int)MathF.Floor(_maxSize);
+        float best = _minSize;
+        if (hi >= lo && Fits(rasterizer, lo, rect, pixelScale))
+        {
+            // Largest fitting whole size by bisection; lo always fits.
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                if (Fits(rasterizer, mid, rect, pixelScale)) lo = mid; else hi = mid - 1;
+            }
+            best = lo;
+        }
+        _fitKey = key;
+        _fitSize = best;
+        return best;
+    }
+
+    bool Fits(ITextRasterizer rasterizer, float size, in UiRect rect, float pixelScale)
+    {
+        const float Slack = 0.5f; // half a pixel of rounding in the rasterizer's measurement
+        var style = StyleAt(size, rect, pixelScale);
+        var m = rasterizer.Measure(Text, style);
+        return m.X <= rect.Width * pixelScale + Slack && m.Y <= rect.Height * pixelScale + Slack;
+    }
+
+    static float Positive(float value, string name) =>
+        value > 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be > 0");
+
+    readonly record struct FitKey(ITextRasterizer? Rasterizer, string? Text, string? Font, float Width, float Height,
+        float PixelScale, float Min, float Max, float LineSpacing, bool Wrap, bool Rich);
+}
