@@ -1,6 +1,7 @@
 using Stamps.Engine.Input;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Time;
 using Stamps.Engine.Tweening;
@@ -44,6 +45,7 @@ public sealed class Runtime
         Tweens = new TweenManager(this);
         Input = new InputSystem(this);
         Rendering = new RenderSystem(this);
+        Ui = new UiSystem(this);
     }
 
     public PlatformServices Services { get; }
@@ -57,6 +59,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public InputSystem Input { get; }
     public RenderSystem Rendering { get; }
+    /// <summary>Canvas layout and the UI's share of the touches.</summary>
+    public UiSystem Ui { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>

@@ -13,7 +13,7 @@ sealed class UiFixture : IDisposable
     public UiFixture(int width = 540, int height = 1170, float cameraSize = 5f, Vector3? cameraAt = null)
     {
         Host = new HeadlessHost(width: width, height: height);
-        Ui = new UiSystem(Host.Runtime);
+        Ui = Host.Runtime.Ui;
         var cam = Scene.Create("Main Camera");
         cam.Tag = Tags.MainCamera;
         cam.Transform.Position = cameraAt ?? Vector3.Zero;
@@ -23,7 +23,7 @@ sealed class UiFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public Scene.Scene Scene => Host.Runtime.Scene;
+    public global::Stamps.Engine.Scene.Scene Scene => Host.Runtime.Scene;
     public UiSystem Ui { get; }
     public Camera Camera { get; }
 
