@@ -148,7 +148,7 @@ public sealed class AudioMixer
         v.Owner = owner;
         v.Main = main;
         v.Order = _nextOrder++;
-        _events.Write("sound", new("clip", clip.Name), new("volume", volume));
+        _events.Write("sound", new("clip", clip.Name), new("volume", owner is null ? volume : volume * owner.Volume));
         return new VoiceHandle(Array.IndexOf(_voices, v), v.Generation);
     }
 
