@@ -17,7 +17,9 @@ public sealed class DragGesture : Gesture
     /// <summary>True between <see cref="DragStarted"/> and <see cref="DragEnded"/>.</summary>
     public bool IsDragging { get; private set; }
 
+    /// <summary>The finger moved for the first time since it came down on the object.</summary>
     public event Action<GesturePoint>? DragStarted;
+    /// <summary>The finger moved while dragging (after the object followed it, when it does).</summary>
     public event Action<GesturePoint>? Dragged;
     /// <summary>The finger lifted, or the drag was taken away (gestures or this recogniser switched off).</summary>
     public event Action<GesturePoint>? DragEnded;

@@ -10,7 +10,9 @@ public sealed class TouchEnterExitGesture : Gesture
     /// <summary>True while the held finger is on this object.</summary>
     public bool IsInside { get; private set; }
 
+    /// <summary>The held finger arrived on the object (or came down on it).</summary>
     public event Action<GesturePoint>? Entered;
+    /// <summary>The held finger left the object, lifted on it, or was taken away (gestures or this recogniser switched off).</summary>
     public event Action<GesturePoint>? Exited;
 
     internal void Enter(in GesturePoint p)
