@@ -48,6 +48,7 @@ public sealed class Runtime
         Input = new InputSystem(this);
         Rendering = new RenderSystem(this);
         Ui = new UiSystem(this);
+        Input.Ui = Ui.Input;
         Audio = new AudioMixer(Log, services.Events);
     }
 
