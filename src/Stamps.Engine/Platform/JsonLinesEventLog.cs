@@ -124,7 +124,15 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
             _stopped = true;
             _writer.Reset(); // every line was flushed; whatever is left is a line that failed
             _writer.Dispose();
-            if (_ownsStream) _stream.Dispose();
+            if (!_ownsStream) return;
+            try
+            {
+                _stream.Dispose();
+            }
+            catch (IOException e)
+            {
+                _log?.Error($"event log not closed cleanly ({e.Message})");
+            }
         }
     }
 }
