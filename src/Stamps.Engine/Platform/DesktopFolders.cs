@@ -105,6 +105,11 @@ public sealed class DesktopFolders : IFolders
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(which);
+        // It reads ~/.config/user-dirs.dirs: let it see the same home and config folder we do.
+        info.Environment["HOME"] = Home();
+        string? config = _env("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config)) info.Environment.Remove("XDG_CONFIG_HOME");
+        else info.Environment["XDG_CONFIG_HOME"] = config;
         try
         {
             using var process = Process.Start(info);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -31,6 +32,7 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
     readonly bool _ownsStream;
     readonly Func<(double Seconds, long Frame)> _clock;
     readonly ILog? _log;
+    readonly ArrayBufferWriter<byte> _line = new(256);
     readonly Utf8JsonWriter _writer;
     readonly Lock _lock = new();
     bool _stopped;
@@ -38,7 +40,8 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
 
     /// <summary>Creates (or replaces) the file at <paramref name="path"/>; its folder must exist. Throws when it cannot be created, as a bad <c>--events</c> argument should.</summary>
     public JsonLinesEventLog(string path, Func<(double Seconds, long Frame)> clock, ILog? log = null)
-        : this(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), clock, log, ownsStream: true) { }
+        // Unbuffered: each line goes to the system in one write, and a failed write leaves nothing pending.
+        : this(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), clock, log, ownsStream: true) { }
 
     /// <summary>Writes to <paramref name="stream"/>; it is closed on <see cref="Dispose"/> only when <paramref name="ownsStream"/>.</summary>
     public JsonLinesEventLog(Stream stream, Func<(double Seconds, long Frame)> clock, ILog? log = null, bool ownsStream = false)
@@ -49,7 +52,7 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
         _ownsStream = ownsStream;
         _clock = clock;
         _log = log;
-        _writer = new Utf8JsonWriter(stream, WriterOptions);
+        _writer = new Utf8JsonWriter(_line, WriterOptions);
     }
 
     /// <inheritdoc />
@@ -62,7 +65,8 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
             var (seconds, frame) = _clock();
             try
             {
-                _writer.Reset(_stream);
+                _line.ResetWrittenCount();
+                _writer.Reset(_line);
                 _writer.WriteStartObject();
                 WriteNumber("t", seconds);
                 _writer.WriteNumber("frame", frame);
@@ -70,7 +74,9 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
                 foreach (var field in fields) WriteField(field.Key, field.Value);
                 _writer.WriteEndObject();
                 _writer.Flush();
-                _stream.WriteByte((byte)'\n');
+                _line.GetSpan(1)[0] = (byte)'\n';
+                _line.Advance(1);
+                _stream.Write(_line.WrittenSpan);
                 _stream.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -122,8 +128,7 @@ public sealed class JsonLinesEventLog : IEventLog, IDisposable
             if (_disposed) return;
             _disposed = true;
             _stopped = true;
-            _writer.Reset(); // every line was flushed; whatever is left is a line that failed
-            _writer.Dispose();
+            _writer.Dispose(); // writes to memory only
             if (!_ownsStream) return;
             try
             {
