@@ -157,7 +157,7 @@ public abstract class Tween : IWait
         double body = time - Delay;
         if (body < -TimeEpsilon && !forceEnd)
         {
-            if (_started) { _complete = false; Render(0, atEnd: false); }
+            if (_started) { _complete = false; Rewind(); }
             return;
         }
         if (body < 0) body = 0;
@@ -224,6 +224,9 @@ public abstract class Tween : IWait
 
     /// <summary>Shows the tween at <paramref name="body"/> seconds of its loops (delay excluded).</summary>
     private protected abstract void Render(double body, bool atEnd);
+
+    /// <summary>Puts a started tween back to its start, as before its delay (a sequence playing backwards or looping).</summary>
+    private protected virtual void Rewind() => Render(0, atEnd: false);
 
     /// <summary>Called once when the tween completes, before <c>OnComplete</c>.</summary>
     private protected virtual void OnCompleted() { }

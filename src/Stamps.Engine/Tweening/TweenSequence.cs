@@ -141,6 +141,14 @@ public sealed class TweenSequence : Tween
         _lastLocal = local;
     }
 
+    private protected override void Rewind()
+    {
+        if (double.IsNegativeInfinity(_lastLocal)) return; // never got going: nothing to put back
+        if (!Move(_lastLocal, 0)) return;
+        _lastLocal = double.NegativeInfinity; // played again, its callbacks at 0 run again
+        _lastLoop = 0;
+    }
+
     /// <summary>
     /// Plays the timeline from <paramref name="from"/> to <paramref name="to"/>: forwards in order,
     /// calling the callbacks passed; backwards in reverse order, putting tweens back. False when
