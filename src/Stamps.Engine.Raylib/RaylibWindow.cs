@@ -63,6 +63,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         var placementPath = options.DataFolder is null ? null : Path.Combine(options.DataFolder, WindowPlacement.FileName);
         var saved = options.Width is null && placementPath is not null ? WindowPlacement.Load(placementPath, log) : null;
 
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+            throw new WindowOpenException($"could not open a window ({why}): set DISPLAY to a running X server, or run under `xvfb-run -a`");
         RaylibLog.RouteTo(log);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib_cs.Raylib.InitWindow(options.Width ?? saved?.Width ?? DefaultWidth, options.Height ?? saved?.Height ?? DefaultHeight, options.Title);
