@@ -1,6 +1,135 @@
+using Stamps.Engine;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Raylib;
+
 namespace Stamps.Desktop;
 
+/// <summary>The desktop program: reads the command line, opens the window and runs the frame loop.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    const int ExitOk = 0, ExitFailed = 1, ExitBadOptions = 2;
+    const string NoDisplayHint = "stamps: no display to open a window on: set DISPLAY to a running X server, or run under `xvfb-run -a`";
+
+    public static int Main(string[] args)
+    {
+        var outcome = DesktopCommandLine.Parse(args);
+        if (outcome.IsHelp) return outcome.Parse.Invoke();
+        if (outcome.Error is not null)
+        {
+            Console.Error.WriteLine($"stamps: {outcome.Error} (see --help)");
+            return ExitBadOptions;
+        }
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayHint);
+            return ExitFailed;
+        }
+        return Run(outcome.Options!);
+    }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static int Run(DesktopOptions options)
+    {
+        PlatformServices services;
+        try { services = CreateServices(options); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stamps: {e.Message}");
+            return ExitFailed;
+        }
+        var log = services.Log;
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(new WindowOptions(options.Window?.Width, options.Window?.Height, options.Fullscreen, services.Folders.Data), log);
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine($"stamps: {e.Message}");
+            return ExitFailed;
+        }
+
+        using (window)
+        using (var backend = new RaylibRenderBackend(log))
+        {
+            window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels());
+            var runtime = new Runtime(services, window.Width, window.Height) { Backend = backend };
+            runtime.Input.Source = new RaylibPointerSource();
+            if (services.Events is JsonLinesEventLog events) events.Runtime = runtime;
+            DemoScene.Build(runtime);
+
+            var ok = RunFrames(options, window, backend, runtime, log);
+            runtime.Quit();
+            (services.Events as IDisposable)?.Dispose();
+            return ok ? ExitOk : ExitFailed;
+        }
+    }
+
+    /// <summary>The main loop: poll the window, run and draw a frame, take the pictures asked for, present.</summary>
+    static bool RunFrames(DesktopOptions options, RaylibWindow window, RaylibRenderBackend backend, Runtime runtime, ILog log)
+    {
+        var shots = options.Screenshots.ToArray();
+        var taken = new bool[shots.Length];
+        var ok = true;
+        long frame = 0;
+        while (true)
+        {
+            window.Poll(runtime);
+            if (window.CloseRequested) break;
+            window.BeginFrame();
+            runtime.Frame(window.FrameSeconds);
+            frame++;
+            for (int i = 0; i < shots.Length; i++)
+            {
+                if (shots[i].Frame != frame) continue;
+                taken[i] = true;
+                ok &= TakeScreenshot(backend, shots[i].Path, log);
+            }
+            window.EndFrame();
+            if (frame == options.Frames) break;
+        }
+        for (int i = 0; i < shots.Length; i++)
+            if (!taken[i]) log.Warn($"frame {shots[i].Frame} was never drawn; no picture written to {shots[i].Path}");
+        return ok;
+    }
+
+    static bool TakeScreenshot(RaylibRenderBackend backend, string path, ILog log)
+    {
+        var picture = backend.ReadView();
+        if (picture is null)
+        {
+            log.Error($"could not read the frame back for {path}");
+            return false;
+        }
+        try
+        {
+            ScreenshotWriter.WritePng(picture, path);
+            log.Info($"wrote {picture.Width}x{picture.Height} frame to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The platform services of the desktop.</summary>
+    static PlatformServices CreateServices(DesktopOptions options)
+    {
+        var log = new ConsoleLog();
+        return new PlatformServices
+        {
+            Log = log,
+            Events = options.EventsFile is null ? NoEventLog.Instance : new JsonLinesEventLog(options.EventsFile),
+            Locale = new EnvironmentLocale(),
+            Links = new RefusingLinks(log),
+            Clipboard = new RaylibClipboard(),
+            Folders = new DesktopFolders(options.DataDir),
+            Haptics = new NoHaptics(),
+        };
+    }
 }

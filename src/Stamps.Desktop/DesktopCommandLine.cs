@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Stamps.Desktop;
+
+/// <summary>The program's options: parses arguments into <see cref="DesktopOptions"/>, or an error line, or a request for help.</summary>
+static class DesktopCommandLine
+{
+    /// <summary>Largest window side we accept; larger is a typo, not a window.</summary>
+    const int MaxWindowSide = 16384;
+
+    /// <summary>The outcome of parsing: exactly one of options, an error, or help.</summary>
+    internal sealed record Outcome(DesktopOptions? Options, string? Error, ParseResult Parse)
+    {
+        public bool IsHelp => Options is null && Error is null;
+    }
+
+    internal static Outcome Parse(string[] args)
+    {
+        var level = new Option<string>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME" };
+        var language = new Option<string>("--language") { Description = "Play in this language instead of the system's", HelpName = "NAME" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Keep the saved game and window settings in this folder", HelpName = "DIR" };
+        var window = new Option<(int, int)?>("--window")
+        {
+            Description = "Window size in pixels, for example 540x1170",
+            HelpName = "WxH",
+            CustomParser = ParseWindow,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start covering the whole screen (F11 toggles)" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var store = new Option<string>("--store") { Description = "The store to use", HelpName = "none|simulated", DefaultValueFactory = _ => "none" };
+        store.AcceptOnlyFromAmong("none", "simulated");
+        var events = new Option<string>("--events") { Description = "Write a JSON line for each thing that happens to this file", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames", HelpName = "N", CustomParser = ParseFrames };
+        var screenshots = new Option<ScreenshotRequest[]>("--screenshot")
+        {
+            Description = "Write frame N (1 = the first) as a PNG picture; may be given more than once",
+            HelpName = "N:FILE",
+            CustomParser = ParseScreenshots,
+            Arity = ArgumentArity.OneOrMore,
+        };
+        var audioOut = new Option<string>("--audio-out") { Description = "Write what the game plays to this WAV file", HelpName = "FILE.wav" };
+
+        var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
+        {
+            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut,
+        };
+        var result = root.Parse(args);
+        if (result.Action is HelpAction) return new Outcome(null, null, result);
+        if (result.Errors.Count > 0) return new Outcome(null, OneLine(result.Errors[0].Message), result);
+
+        var options = new DesktopOptions
+        {
+            Level = result.GetValue(level),
+            Language = result.GetValue(language),
+            DataDir = result.GetValue(dataDir),
+            Window = result.GetValue(window),
+            Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
+            Store = result.GetValue(store) == "simulated" ? StoreKind.Simulated : StoreKind.None,
+            EventsFile = result.GetValue(events),
+            Frames = result.GetValue(frames),
+            Screenshots = result.GetValue(screenshots) ?? [],
+            AudioOut = result.GetValue(audioOut),
+        };
+        // A picture of a frame that will never be drawn would silently be missing.
+        foreach (var shot in options.Screenshots)
+            if (options.Frames is { } n && shot.Frame > n)
+                return new Outcome(null, $"--screenshot {shot.Frame}:{shot.Path} is after the last frame (--frames {n})", result);
+        return new Outcome(options, null, result);
+    }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    static (int, int)? ParseWindow(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && TryPositive(parts[0], out var w) && TryPositive(parts[1], out var h) && w <= MaxWindowSide && h <= MaxWindowSide)
+            return (w, h);
+        r.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {MaxWindowSide}), got \"{text}\"");
+        return null;
+    }
+
+    static int? ParseFrames(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (TryPositive(text, out var n)) return n;
+        r.AddError($"--frames wants a whole number of frames above 0, got \"{text}\"");
+        return null;
+    }
+
+    static ScreenshotRequest[] ParseScreenshots(ArgumentResult r)
+    {
+        var list = new ScreenshotRequest[r.Tokens.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var text = r.Tokens[i].Value;
+            var colon = text.IndexOf(':');
+            if (colon <= 0 || colon == text.Length - 1 || !TryPositive(text[..colon], out var frame))
+            {
+                r.AddError($"--screenshot wants FRAME:FILE with a frame number above 0, got \"{text}\"");
+                return [];
+            }
+            list[i] = new ScreenshotRequest(frame, text[(colon + 1)..]);
+        }
+        return list;
+    }
+
+    static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

@@ -1,0 +1,36 @@
+namespace Stamps.Desktop;
+
+/// <summary>Which store the game talks to.</summary>
+public enum StoreKind
+{
+    /// <summary>A plain desktop: no purchases.</summary>
+    None,
+    /// <summary>A pretend store that answers at once, for demos and tests.</summary>
+    Simulated,
+}
+
+/// <summary>Write the view of frame <paramref name="Frame"/> (1 = the first frame drawn) to <paramref name="Path"/> as PNG.</summary>
+public sealed record ScreenshotRequest(int Frame, string Path);
+
+/// <summary>What the command line asked for; options nothing uses yet are kept here for the game to read.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Start in this level as if entered from the letter; null for the letter.</summary>
+    public string? Level { get; init; }
+    /// <summary>Play in this language (by name) instead of the system's.</summary>
+    public string? Language { get; init; }
+    /// <summary>Where the store and window settings live; null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Window size in screen pixels; null for the remembered or default one.</summary>
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public StoreKind Store { get; init; } = StoreKind.None;
+    /// <summary>Write the testers' event log (JSON lines) here.</summary>
+    public string? EventsFile { get; init; }
+    /// <summary>Quit after this many frames; null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+    /// <summary>Write what the mixer plays to this WAV file.</summary>
+    public string? AudioOut { get; init; }
+}

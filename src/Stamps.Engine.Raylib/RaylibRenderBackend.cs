@@ -1,0 +1,210 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering;
+using EngineColor = Stamps.Engine.Rendering.Color;
+using EngineTexture = Stamps.Engine.Rendering.Texture;
+using RayColor = Raylib_cs.Color;
+
+namespace Stamps.Engine.Raylib;
+
+/// <summary>
+/// Draws engine frames into the open raylib window: the letterbox bars, then each camera pass
+/// clipped to the view, every item a textured quad in one rlgl batch with premultiplied-alpha
+/// blending. Textures are uploaded on first use, re-uploaded when their version changes and freed
+/// once the engine's copy is collected. Needs an open window (<see cref="RaylibWindow"/>) and must
+/// be called between <c>BeginDrawing</c> and <c>EndDrawing</c>, on the window's thread.
+/// A steady frame allocates no managed memory.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    struct GpuTexture
+    {
+        public uint GlId;
+        public int Version;
+    }
+
+    readonly Dictionary<int, GpuTexture> _gpu = new();
+    readonly ILog _log;
+    int _viewX, _viewY, _viewWidth, _viewHeight;
+    bool _drawn;
+    bool _disposed;
+
+    /// <param name="log">Where upload failures are reported.</param>
+    public RaylibRenderBackend(ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+    }
+
+    /// <summary>Number of textures currently held on the GPU.</summary>
+    public int GpuTextureCount => _gpu.Count;
+
+    /// <summary>Draws <paramref name="frame"/> into the window's back buffer; the window presents it.</summary>
+    public void Render(RenderFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        FreeCollectedTextures();
+
+        var screen = frame.Screen;
+        _viewX = screen.ViewX;
+        _viewY = screen.ViewY;
+        _viewWidth = screen.Width;
+        _viewHeight = screen.Height;
+
+        Raylib_cs.Raylib.ClearBackground(ToRay(frame.Letterbox));
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int p = 0; p < frame.Count; p++)
+        {
+            var pass = frame[p];
+            // Scissor mode flushes the batch first, so the clear below cannot land under earlier quads.
+            Raylib_cs.Raylib.BeginScissorMode(_viewX, _viewY, _viewWidth, _viewHeight);
+            if (pass.Clear == CameraClear.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
+            DrawItems(pass.ItemSpan);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        _drawn = true;
+    }
+
+    void DrawItems(ReadOnlySpan<DrawItem> items)
+    {
+        uint current = uint.MaxValue;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var rgba = item.Tint.ToPremultipliedRgba();
+            if (rgba >> 24 == 0) continue; // fully transparent: nothing to draw
+            var glId = GpuIdOf(item.Texture, ref current);
+            if (glId == 0) continue;
+            // A full batch is drawn and restarted with the default texture: bind ours again.
+            if (Rlgl.CheckRenderBatchLimit(4)) current = uint.MaxValue;
+            if (glId != current)
+            {
+                Rlgl.SetTexture(glId);
+                current = glId;
+            }
+            byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
+            var tl = item.TopLeft;
+            var tr = item.TopRight;
+            var bl = item.BottomLeft;
+            var br = item.BottomRight;
+
+            // Counter-clockwise on screen (y down), as raylib's own quads.
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(item.U0, item.V0); Rlgl.Vertex2f(tl.X, tl.Y);
+            Rlgl.TexCoord2f(item.U0, item.V1); Rlgl.Vertex2f(bl.X, bl.Y);
+            Rlgl.TexCoord2f(item.U1, item.V1); Rlgl.Vertex2f(br.X, br.Y);
+            Rlgl.TexCoord2f(item.U1, item.V0); Rlgl.Vertex2f(tr.X, tr.Y);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    uint GpuIdOf(EngineTexture? texture, ref uint boundId)
+    {
+        if (texture is null) return 0;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_gpu, texture.Id, out var exists);
+        if (!exists)
+        {
+            entry.GlId = Upload(texture);
+            entry.Version = texture.Version;
+            if (entry.GlId == 0) _log.Error($"could not upload texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) to the GPU");
+        }
+        else if (entry.Version != texture.Version)
+        {
+            entry.Version = texture.Version;
+            if (entry.GlId != 0)
+            {
+                // Drawn quads still waiting in the batch must see the old pixels.
+                Rlgl.DrawRenderBatchActive();
+                boundId = uint.MaxValue;
+                fixed (byte* p = texture.Pixels)
+                    Rlgl.UpdateTexture(entry.GlId, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+        }
+        return entry.GlId;
+    }
+
+    static uint Upload(EngineTexture texture)
+    {
+        uint id;
+        fixed (byte* p = texture.Pixels)
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return 0;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        // Clamp, so bilinear filtering at a sprite's edge never pulls in the opposite edge.
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return id;
+    }
+
+    void FreeCollectedTextures()
+    {
+        while (EngineTexture.TryTakeReleased(out var id))
+        {
+            if (_gpu.Remove(id, out var entry) && entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
+        }
+    }
+
+    /// <summary>
+    /// The view region of the frame last drawn, as RGB rows top to bottom. Call it after
+    /// <see cref="Render"/> and before the window presents the frame (the back buffer is read);
+    /// null before the first frame. Allocates a picture: never call it in a timed loop.
+    /// </summary>
+    public RgbPicture? ReadView()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_drawn) return null;
+        int screenW = Raylib_cs.Raylib.GetScreenWidth(), screenH = Raylib_cs.Raylib.GetScreenHeight();
+        int renderW = Raylib_cs.Raylib.GetRenderWidth(), renderH = Raylib_cs.Raylib.GetRenderHeight();
+        if (screenW <= 0 || screenH <= 0 || renderW <= 0 || renderH <= 0) return null;
+        // On a scaled (high-dpi) display the buffer has more pixels than the window has points.
+        float sx = renderW / (float)screenW, sy = renderH / (float)screenH;
+        int x0 = Math.Clamp((int)MathF.Round(_viewX * sx), 0, renderW);
+        int y0 = Math.Clamp((int)MathF.Round(_viewY * sy), 0, renderH);
+        int w = Math.Clamp((int)MathF.Round(_viewWidth * sx), 0, renderW - x0);
+        int h = Math.Clamp((int)MathF.Round(_viewHeight * sy), 0, renderH - y0);
+        if (w == 0 || h == 0) return null;
+
+        var rgb = new byte[w * h * 3];
+        byte* all = Rlgl.ReadScreenPixels(renderW, renderH); // RGBA, top row first
+        if (all is null) return null;
+        try
+        {
+            for (int y = 0; y < h; y++)
+            {
+                byte* row = all + ((y0 + y) * renderW + x0) * 4;
+                int o = y * w * 3;
+                for (int x = 0; x < w; x++)
+                {
+                    rgb[o++] = row[x * 4];
+                    rgb[o++] = row[x * 4 + 1];
+                    rgb[o++] = row[x * 4 + 2];
+                }
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(all);
+        }
+        return new RgbPicture(w, h, rgb);
+    }
+
+    /// <summary>Frees every GPU texture; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var entry in _gpu.Values)
+            if (entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
+        _gpu.Clear();
+    }
+
+    static RayColor ToRay(EngineColor c) => new(B8(c.R), B8(c.G), B8(c.B), B8(c.A));
+    static byte B8(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,64 @@
+namespace Stamps.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    static readonly string[] AllOptions =
+        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--help"];
+
+    [Fact]
+    public void Help_exits_0_and_lists_every_option()
+    {
+        using var p = DesktopProcess.Run(null, "--help");
+        Assert.Equal(0, p.ExitCode);
+        var text = string.Join('\n', p.Stdout);
+        foreach (var option in AllOptions) Assert.Contains(option, text);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "12")]
+    [InlineData("--window", "0x100")]
+    [InlineData("--window", "100x99999")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--store", "shop")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--screenshot", "0:shot.png")]
+    [InlineData("--screenshot", "3:")]
+    [InlineData("--frames", "2", "--screenshot", "5:late.png")]
+    public void A_bad_option_exits_2_with_one_line_on_stderr_and_opens_nothing(params string[] args)
+    {
+        // No display given: a bad option must be reported before any window is tried.
+        using var p = DesktopProcess.Run(null, args);
+        Assert.Equal(2, p.ExitCode);
+        var line = Assert.Single(p.Stderr, l => l.Length > 0);
+        Assert.StartsWith("stamps: ", line);
+        Assert.DoesNotContain("DISPLAY", line);
+        Assert.DoesNotContain(p.Stdout, l => l.Length > 0);
+    }
+
+    [Fact]
+    public void Options_are_kept_for_the_game()
+    {
+        var outcome = DesktopCommandLine.Parse([
+            "--level", "Sleep", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
+            "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
+            "--audio-out", "o.wav"]);
+        Assert.Null(outcome.Error);
+        var o = Assert.IsType<DesktopOptions>(outcome.Options);
+        Assert.Equal(("Sleep", "Thai", "/tmp/d"), (o.Level, o.Language, o.DataDir));
+        Assert.Equal((540, 1170), o.Window);
+        Assert.True(o.Fullscreen && o.Mute);
+        Assert.Equal(StoreKind.Simulated, o.Store);
+        Assert.Equal(("e.jsonl", 30, "o.wav"), (o.EventsFile, o.Frames, o.AudioOut));
+        Assert.Equal([new ScreenshotRequest(1, "a.png"), new ScreenshotRequest(30, "b.png")], o.Screenshots);
+    }
+
+    [Fact]
+    public void No_options_mean_the_letter_in_a_remembered_window_until_closed()
+    {
+        var o = DesktopCommandLine.Parse([]).Options!;
+        Assert.Equal((null, null, null, false, StoreKind.None, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile));
+        Assert.Empty(o.Screenshots);
+    }
+}
