@@ -1,6 +1,8 @@
 using Stamps.Engine;
+using Stamps.Engine.Audio;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Raylib;
+using Stamps.Engine.Storage;
 
 namespace Stamps.Desktop;
 
@@ -33,14 +35,25 @@ public static class Program
 
     static int Run(DesktopOptions options)
     {
-        PlatformServices services;
-        try { services = CreateServices(options); }
+        var log = new ConsoleLog();
+        Runtime? runtime = null;
+        JsonLinesEventLog? eventFile;
+        WavFileRecorder? wav;
+        try
+        {
+            eventFile = options.EventsFile is null ? null
+                : new JsonLinesEventLog(options.EventsFile, () => runtime is null ? (0.0, 0L) : (runtime.Time.RealTime, runtime.Time.FrameCount), log);
+            wav = options.AudioOut is null ? null : new WavFileRecorder(options.AudioOut, log);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"stamps: {e.Message}");
             return ExitFailed;
         }
-        var log = services.Log;
+        using var events = eventFile;
+        using var recorder = wav;
+        var services = CreateServices(options, log, (IEventLog?)eventFile ?? NoEventLog.Instance);
+
         RaylibWindow window;
         try
         {
@@ -54,16 +67,21 @@ public static class Program
 
         using (window)
         using (var backend = new RaylibRenderBackend(log))
+        using (var speaker = new RaylibAudioOutput(log))
         {
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels());
-            var runtime = new Runtime(services, window.Width, window.Height) { Backend = backend };
+            runtime = new Runtime(services, window.Width, window.Height) { Backend = backend };
             runtime.Input.Source = new RaylibPointerSource();
-            if (services.Events is JsonLinesEventLog events) events.Runtime = runtime;
+            runtime.Audio.AddOutput(speaker);
+            if (recorder is not null) runtime.Audio.AddOutput(recorder);
+            runtime.Audio.Muted = options.Mute;
+            var store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
             DemoScene.Build(runtime);
 
             var ok = RunFrames(options, window, backend, runtime, log);
             runtime.Quit();
-            (services.Events as IDisposable)?.Dispose();
+            store.Save();
+            runtime.Audio.RemoveOutput(speaker);
             return ok ? ExitOk : ExitFailed;
         }
     }
@@ -118,18 +136,14 @@ public static class Program
     }
 
     /// <summary>The platform services of the desktop.</summary>
-    static PlatformServices CreateServices(DesktopOptions options)
+    static PlatformServices CreateServices(DesktopOptions options, ILog log, IEventLog events) => new()
     {
-        var log = new ConsoleLog();
-        return new PlatformServices
-        {
-            Log = log,
-            Events = options.EventsFile is null ? NoEventLog.Instance : new JsonLinesEventLog(options.EventsFile),
-            Locale = new EnvironmentLocale(),
-            Links = new RefusingLinks(log),
-            Clipboard = new RaylibClipboard(),
-            Folders = new DesktopFolders(options.DataDir),
-            Haptics = new NoHaptics(),
-        };
-    }
+        Log = log,
+        Events = events,
+        Locale = new EnvironmentLocale(),
+        Links = new XdgLinkOpener(log, events),
+        Clipboard = new RaylibClipboard(),
+        Folders = new DesktopFolders(log, options.DataDir),
+        Haptics = new DesktopHaptics(events),
+    };
 }

@@ -86,7 +86,7 @@ public sealed class RenderSystem
             var roots = _runtime.Scene.Roots;
             for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], camera);
             var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pass.ItemList);
-            span.Sort(default(DrawOrder));
+            span.Sort(DrawOrderComparison);
         }
         return _frame;
     }
@@ -103,6 +103,9 @@ public sealed class RenderSystem
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) CollectFrom(children[i].GameObject, camera);
     }
+
+    // A cached delegate: sorting through a struct comparer boxes it on every call.
+    static readonly Comparison<DrawItem> DrawOrderComparison = default(DrawOrder).Compare;
 
     struct DrawOrder : IComparer<DrawItem>
     {
