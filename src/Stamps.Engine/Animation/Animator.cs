@@ -188,10 +188,10 @@ public sealed class Animator : Behaviour
 
             var entries = _entries;
             state.ApplyPose(gameObject, until);
-            if (!IsActiveAndEnabled) return;
+            if (!Running) return;
             if (!FireEvents(state, from, until, inclusive, entries))
             {
-                if (!IsActiveAndEnabled) return;
+                if (!Running) return;
                 remaining = 0f; // an event switched state: the new one starts now
                 continue;
             }
@@ -208,7 +208,7 @@ public sealed class Animator : Behaviour
             }
             _finished = true;
             StateFinished?.Invoke(state.Name);
-            if (!IsActiveAndEnabled) return;
+            if (!Running) return;
             if (_entries != entries)
             {
                 remaining = 0f;
@@ -238,7 +238,7 @@ public sealed class Animator : Behaviour
             if (inclusive ? e.Seconds < above : e.Seconds <= above) continue;
             if (e.Action is not null) e.Action(this);
             else CallNamed(e.MethodName!, state.Clip);
-            if (!IsActiveAndEnabled || _entries != entries) return false;
+            if (!Running || _entries != entries) return false;
         }
         return true;
     }
@@ -320,6 +320,9 @@ public sealed class Animator : Behaviour
         _warnedPassCap = true;
         Runtime.Log.Warn($"Animator on {gameObject.Name}: state \"{state.Name}\" ran {MaxPassesPerFrame} passes in one frame; the rest of the frame's time was dropped");
     }
+
+    /// <summary>Still playing: an event or a track may have destroyed, deactivated or disabled it mid-frame.</summary>
+    bool Running => IsActiveAndEnabled && !IsDestroyed;
 
     static float CheckSpeed(float speed, string name) =>
         speed >= 0f && !float.IsInfinity(speed) ? speed : throw new ArgumentOutOfRangeException(name, speed, "speed must be finite and 0 or more");
