@@ -1,3 +1,4 @@
+using Stamps.Engine.Audio;
 using Stamps.Engine.Input;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
@@ -18,6 +19,7 @@ namespace Stamps.Engine;
 /// <item>timed sequences resume;</item>
 /// <item>tweens and delayed calls advance;</item>
 /// <item>physics steps;</item>
+/// <item>audio: the mixer plays the frame's real time to its outputs;</item>
 /// <item><c>LateUpdate</c>;</item>
 /// <item>render: layout, draw list, backend, after-render requests (captures);</item>
 /// <item>end of frame: end-of-frame waits resume, destroyed objects are freed.</item>
@@ -46,6 +48,8 @@ public sealed class Runtime
         Input = new InputSystem(this);
         Rendering = new RenderSystem(this);
         Ui = new UiSystem(this);
+        Input.Ui = Ui.Input;
+        Audio = new AudioMixer(Log, services.Events);
     }
 
     public PlatformServices Services { get; }
@@ -61,6 +65,8 @@ public sealed class Runtime
     public RenderSystem Rendering { get; }
     /// <summary>Canvas layout and the UI's share of the touches.</summary>
     public UiSystem Ui { get; }
+    /// <summary>The software mixer; it advances by each frame's real time, right after physics.</summary>
+    public AudioMixer Audio { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>
@@ -84,6 +90,7 @@ public sealed class Runtime
         Sequencer.RunFrame();
         Tweens.Update(Time.DeltaTime, Time.RealDeltaTime);
         foreach (var step in _physicsSteps) step.Step(Time.DeltaTime);
+        Audio.Advance(Time.RealDeltaTime);
         Scene.RunLateUpdate();
         Render();
         Sequencer.RunEndOfFrame();

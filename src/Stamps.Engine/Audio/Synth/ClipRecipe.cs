@@ -1,0 +1,23 @@
+namespace Stamps.Engine.Audio.Synth;
+
+/// <summary>
+/// A sound described in code that renders to an <see cref="AudioClip"/>. Rendering is deterministic
+/// (noise comes from a generator seeded by the name) and may run on any thread; the
+/// <see cref="SoundCache"/> renders each name once.
+/// </summary>
+public abstract class ClipRecipe
+{
+    protected ClipRecipe(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        Name = name;
+    }
+
+    /// <summary>The recipe's name, unique in the game: the cache and the event log know the sound by it.</summary>
+    public string Name { get; }
+
+    /// <summary>Renders the sound now, on the calling thread; prefer <see cref="SoundCache.Get"/>, which renders once.</summary>
+    public abstract AudioClip Render();
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,12 @@
+namespace Stamps.Engine.Input;
+
+/// <summary>Reports the moment a finger comes down on its object (the topmost object that takes presses).</summary>
+public sealed class PressGesture : Gesture
+{
+    /// <summary>The finger came down on the object, this frame.</summary>
+    public event Action<GesturePoint>? Pressed;
+
+    internal override bool TakesPresses => true;
+
+    private protected override void OnTouchBegan(in GesturePoint p) => Pressed?.Invoke(p);
+}

@@ -1,0 +1,108 @@
+using Stamps.Engine.Audio;
+using Stamps.Testing;
+
+namespace Stamps.Engine.Tests.Audio;
+
+public sealed class MixerTests
+{
+    static AudioMixer NewMixer(int voices = AudioMixer.DefaultMaxVoices) => new(new MemoryLog(), null, voices);
+
+    static float[] Pull(AudioMixer mixer, int frames)
+    {
+        var buf = new float[frames * 2];
+        mixer.Mix(buf);
+        return buf;
+    }
+
+    [Fact]
+    public void Two_one_shots_sum_and_each_ends_with_its_clip()
+    {
+        var mixer = NewMixer();
+        mixer.PlayOneShot(AudioTap.Constant("a", 0.2f, 0.01f));    // 480 frames
+        mixer.PlayOneShot(AudioTap.Constant("b", 0.3f, 0.02f), 0.5f);
+        var buf = Pull(mixer, 1200);
+        Assert.Equal(0.35f, buf[0], 5);
+        Assert.Equal(0.35f, buf[479 * 2 + 1], 5);
+        Assert.Equal(0.15f, buf[480 * 2], 5);
+        Assert.Equal(0f, buf[960 * 2]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 0.5f)]
+    [InlineData(0.5f, false, 0.25f)]
+    [InlineData(1f, true, 0f)]
+    [InlineData(2f, false, 0.5f)]   // clamped to 1
+    public void Master_volume_and_mute_scale_the_whole_mix(float master, bool muted, float expected)
+    {
+        var mixer = NewMixer();
+        mixer.PlayOneShot(AudioTap.Constant("a", 0.5f, 1f));
+        mixer.MasterVolume = master;
+        mixer.Muted = muted;
+        // The first block glides to the new level (no click); the next sits on it.
+        var glide = Pull(mixer, 800);
+        Assert.Equal(expected, glide[^1], 5);
+        var steady = Pull(mixer, 800);
+        Assert.Equal(expected, AudioLevels.Peak(steady), 5);
+        Assert.Equal(expected, AudioLevels.Rms(steady), 5);
+    }
+
+    [Fact]
+    public void Mix_is_clamped_to_full_scale_and_nan_volume_is_refused()
+    {
+        var mixer = NewMixer();
+        for (int i = 0; i < 4; i++) mixer.PlayOneShot(AudioTap.Constant("loud", 0.9f, 0.1f));
+        Assert.Equal(1f, AudioLevels.Peak(Pull(mixer, 256)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.PlayOneShot(AudioTap.Constant("x", 0.1f, 0.1f), float.NaN));
+    }
+
+    [Fact]
+    public void A_full_pool_drops_the_oldest_one_shot_and_keeps_looping_sources()
+    {
+        var mixer = NewMixer(voices: 3);
+        var loop = mixer.Start(AudioTap.Constant("loop", 0.1f, 0.1f), 1f, loop: true, owner: null, main: true);
+        var first = mixer.PlayOneShot(AudioTap.Constant("first", 0.1f, 1f));
+        var second = mixer.PlayOneShot(AudioTap.Constant("second", 0.1f, 1f));
+        var third = mixer.PlayOneShot(AudioTap.Constant("third", 0.1f, 1f));
+        Assert.True(mixer.IsActive(loop));
+        Assert.False(mixer.IsActive(first));
+        Assert.True(mixer.IsActive(second) && mixer.IsActive(third));
+        mixer.Stop(first); // a stale handle must not stop whoever took its voice
+        Assert.Equal(3, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void Advance_mixes_800_frames_per_sixtieth_and_carries_fractions()
+    {
+        var mixer = NewMixer();
+        var tap = new AudioTap();
+        mixer.AddOutput(tap);
+        for (int i = 0; i < 60; i++) mixer.Advance(1f / 60f);
+        Assert.Equal(48_000, tap.Frames);
+        for (int i = 0; i < 7; i++) mixer.Advance(1f / 7f); // odd frame times still add up to one second
+        Assert.InRange(tap.Frames - 48_000, 47_999, 48_000);
+        mixer.Advance(float.NaN);
+        mixer.Advance(-1f);
+        Assert.InRange(tap.Frames - 48_000, 47_999, 48_000);
+    }
+
+    [Fact]
+    public void Mixing_32_voices_allocates_nothing_in_steady_state()
+    {
+        var mixer = NewMixer();
+        var clip = AudioTap.Constant("c", 0.01f, 0.5f);
+        for (int i = 0; i < 32; i++) mixer.Start(clip, 0.5f, loop: true, owner: null, main: true);
+        var tap = new AudioTap();
+        var buf = new float[800 * 2];
+        mixer.Mix(buf);
+        mixer.Advance(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            mixer.Mix(buf);
+            mixer.Advance(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32, mixer.ActiveVoices);
+    }
+}
