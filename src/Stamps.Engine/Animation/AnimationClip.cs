@@ -104,7 +104,9 @@ public sealed class AnimationClip
     /// At <paramref name="seconds"/> (0..length), calls the parameterless method named
     /// <paramref name="methodName"/> (public or not) on the first behaviour of the player's object
     /// that has one. The method is looked up once per player, the first time the event fires; a
-    /// name no behaviour has throws then, naming the method and the object.
+    /// name no behaviour has throws then, naming the method and the object. A returned value is
+    /// dropped (calling a non-void method costs a small allocation; a void one costs none); a
+    /// method returning a sequence is refused, since calling it alone would never run it.
     /// </summary>
     public AnimationClip Event(float seconds, string methodName)
     {
