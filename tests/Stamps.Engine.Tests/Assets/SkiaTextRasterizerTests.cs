@@ -159,6 +159,12 @@ public sealed class SkiaTextRasterizerTests : IDisposable
         Assert.Same(first, small.Render("stamp", Serif));
         Assert.NotSame(first, small.Render("stamp", Serif with { Color = Color.Black }));
 
+        // A steady frame asks again every frame: hits allocate nothing.
+        small.Measure("stamp", Serif);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { small.Render("stamp", Serif); small.Measure("stamp", Serif); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
         small.Render("letter", Serif);
         small.Render("envelope", Serif);
         Assert.NotSame(first, small.Render("stamp", Serif));
