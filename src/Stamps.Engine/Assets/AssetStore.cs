@@ -1,0 +1,143 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering;
+
+namespace Stamps.Engine.Assets;
+
+/// <summary>
+/// The game's files under one <c>assets/</c> folder: SVG sprites from <c>assets/art/</c>, each
+/// file read once and shared. The folder is the one given, else the <see cref="EnvironmentVariable"/>
+/// folder, else the first <c>assets</c> folder holding <c>art/</c> found walking up from the
+/// program's own folder (the desktop build copies the assets next to the program). Safe to use
+/// from any thread.
+/// </summary>
+public sealed class AssetStore
+{
+    /// <summary>Names the assets folder, overriding the search.</summary>
+    public const string EnvironmentVariable = "STAMPS_ASSETS";
+
+    readonly ConcurrentDictionary<string, Lazy<SvgArt>> _art = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<(string Path, Vector2 Pivot), SvgSprite> _sprites = new();
+    readonly ILog? _log;
+
+    /// <param name="root">The assets folder; null to look for it. A folder that does not exist throws <see cref="DirectoryNotFoundException"/>.</param>
+    /// <param name="log">Receives a line when background rasterising finishes.</param>
+    public AssetStore(string? root = null, ILog? log = null)
+    {
+        Root = ResolveRoot(root, Environment.GetEnvironmentVariable(EnvironmentVariable), AppContext.BaseDirectory);
+        ArtFolder = Path.Combine(Root, "art");
+        _log = log;
+    }
+
+    /// <summary>The assets folder, full path.</summary>
+    public string Root { get; }
+    /// <summary><c>Root/art</c>, where sprite paths start.</summary>
+    public string ArtFolder { get; }
+
+    /// <summary>The assets folder from an explicit path, else an environment value, else a walk up from <paramref name="baseDirectory"/>.</summary>
+    internal static string ResolveRoot(string? explicitRoot, string? environment, string baseDirectory)
+    {
+        if (!string.IsNullOrEmpty(explicitRoot))
+        {
+            var full = Path.GetFullPath(explicitRoot);
+            return Directory.Exists(full) ? full : throw new DirectoryNotFoundException($"assets folder not found: {full}");
+        }
+        if (!string.IsNullOrEmpty(environment))
+        {
+            var full = Path.GetFullPath(environment);
+            return Directory.Exists(full) ? full : throw new DirectoryNotFoundException($"assets folder not found: {full} (from {EnvironmentVariable})");
+        }
+        for (var dir = new DirectoryInfo(baseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "art"))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"no assets/art folder in {baseDirectory} or above it; set {EnvironmentVariable} to the assets folder");
+    }
+
+    /// <summary>The full path of <paramref name="artPath"/> (relative to <see cref="ArtFolder"/>, '/' separated); paths leaving the folder throw <see cref="ArgumentException"/>.</summary>
+    public string ArtPath(string artPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(artPath);
+        if (Path.IsPathRooted(artPath)) throw new ArgumentException($"art path must be relative to {ArtFolder}: {artPath}", nameof(artPath));
+        var full = Path.GetFullPath(Path.Combine(ArtFolder, artPath));
+        if (!full.StartsWith(ArtFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException($"art path leaves {ArtFolder}: {artPath}", nameof(artPath));
+        return full;
+    }
+
+    /// <summary>
+    /// The sprite of <c>assets/art/<paramref name="artPath"/></c> (for example <c>"engine/star.svg"</c>),
+    /// standing on <paramref name="pivot"/> (0..1 from the bottom-left; default the centre). The file
+    /// is parsed once; the same path and pivot return the same sprite. A missing file throws
+    /// <see cref="FileNotFoundException"/>, a broken one <see cref="InvalidDataException"/>, both naming the full path.
+    /// </summary>
+    public SvgSprite LoadSprite(string artPath, Vector2? pivot = null)
+    {
+        var at = pivot ?? new Vector2(0.5f, 0.5f);
+        var key = (artPath, at);
+        if (_sprites.TryGetValue(key, out var sprite)) return sprite;
+        var art = LoadArt(artPath);
+        return _sprites.GetOrAdd(key, new SvgSprite(art, at));
+    }
+
+    SvgArt LoadArt(string artPath)
+    {
+        var full = ArtPath(artPath);
+        var name = artPath.Replace('\\', '/');
+        var lazy = _art.GetOrAdd(full, static (path, name) => new Lazy<SvgArt>(() => SvgArt.Load(name, path)), name);
+        try
+        {
+            return lazy.Value;
+        }
+        catch
+        {
+            // Forget the failure so a file fixed or added later is read on the next request.
+            _art.TryRemove(new KeyValuePair<string, Lazy<SvgArt>>(full, lazy));
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="sprites"/> at <paramref name="pixelsPerUnit"/> on a background
+    /// thread, so drawing them later finds their pictures ready. Sprites that are not SVG are
+    /// skipped. The task faults with the first error (a density that is not positive, for example).
+    /// </summary>
+    public Task Prewarm(IEnumerable<Sprite> sprites, float pixelsPerUnit, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var list = sprites.OfType<SvgSprite>().ToArray();
+        return Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            foreach (var sprite in list)
+            {
+                cancellation.ThrowIfCancellationRequested();
+                sprite.Art.Raster(pixelsPerUnit);
+            }
+            _log?.Debug($"prewarmed {list.Length} sprites at {pixelsPerUnit:0.#} px/unit in {clock.ElapsedMilliseconds} ms");
+        }, cancellation);
+    }
+
+    /// <summary>
+    /// Reads and rasterises the files at <paramref name="artPaths"/> on a background thread (see
+    /// <see cref="Prewarm(IEnumerable{Sprite}, float, CancellationToken)"/>); a missing or broken file faults the task.
+    /// </summary>
+    public Task Prewarm(IEnumerable<string> artPaths, float pixelsPerUnit, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(artPaths);
+        var list = artPaths.ToArray();
+        return Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            foreach (var path in list)
+            {
+                cancellation.ThrowIfCancellationRequested();
+                LoadArt(path).Raster(pixelsPerUnit);
+            }
+            _log?.Debug($"prewarmed {list.Length} art files at {pixelsPerUnit:0.#} px/unit in {clock.ElapsedMilliseconds} ms");
+        }, cancellation);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using SkiaSharp;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering;
+
+namespace Stamps.Engine.Assets;
+
+/// <summary>
+/// The text rasteriser of the real game: shapes with HarfBuzz, finds fonts through fontconfig
+/// (falling back per character to a face that has it, preferring the Noto families for Arabic,
+/// Hebrew, Thai and CJK), lays out right-to-left runs, wraps and aligns lines, colours markup
+/// spans, and draws a premultiplied RGBA picture with <see cref="Padding"/> transparent pixels
+/// around the text. Pictures and sizes are cached per (text, style), the least recently used
+/// forgotten first, so a text that does not change is never drawn twice. Safe to call from any
+/// thread (calls are serialised).
+/// </summary>
+public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
+{
+    /// <summary>Entries kept by default: several screens of texts.</summary>
+    public const int DefaultCacheCapacity = 512;
+    /// <summary>Transparent pixels on each side of the text in every picture; included in the reported size.</summary>
+    public const int Padding = TextLayoutBuilder.Padding;
+
+    static readonly TextImage Empty = new(null, 0, 0);
+
+    readonly object _gate = new();
+    readonly FontCatalog _fonts;
+    readonly TextLayoutBuilder _builder;
+    readonly LruCache<Key, TextImage> _images;
+    readonly LruCache<Key, Vector2> _sizes;
+    bool _disposed;
+
+    /// <param name="log">Receives one warning per missing font family and per script no installed font draws.</param>
+    /// <param name="cacheCapacity">Pictures (and, separately, measurements) kept; at least 1.</param>
+    public SkiaTextRasterizer(ILog log, int cacheCapacity = DefaultCacheCapacity)
+        : this(log, cacheCapacity, null) { }
+
+    /// <param name="isHiddenFamily">Families to treat as not installed, to see what a machine without them draws.</param>
+    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _fonts = new FontCatalog(log, isHiddenFamily);
+        _builder = new TextLayoutBuilder(_fonts);
+        _images = new LruCache<Key, TextImage>(cacheCapacity);
+        _sizes = new LruCache<Key, Vector2>(cacheCapacity);
+    }
+
+    readonly record struct Key(string Text, TextStyle Style);
+
+    /// <summary>
+    /// The picture of <paramref name="text"/> (markup removed when <see cref="TextStyle.RichText"/>),
+    /// its width and height in pixels, padding included; the texture is exactly that size. An empty
+    /// string gives a null texture and size 0. The same request returns the same cached picture.
+    /// Throws <see cref="ArgumentOutOfRangeException"/> when the pixel size is not positive.
+    /// </summary>
+    public TextImage Render(string text, in TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var key = new Key(text, style);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_images.TryGet(key, out var cached)) return cached;
+            var layout = _builder.Build(text, style);
+            var image = layout.Width == 0 ? Empty : new TextImage(Draw(layout, text), layout.Width, layout.Height);
+            _images.Set(key, image);
+            _sizes.Set(key, new Vector2(image.Width, image.Height));
+            return image;
+        }
+    }
+
+    /// <summary>The size in pixels <see cref="Render"/> would report for the same request, without drawing.</summary>
+    public Vector2 Measure(string text, in TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var key = new Key(text, style);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_sizes.TryGet(key, out var size)) return size;
+            var layout = _builder.Build(text, style);
+            size = new Vector2(layout.Width, layout.Height);
+            _sizes.Set(key, size);
+            return size;
+        }
+    }
+
+    /// <summary>Lays <paramref name="text"/> out afresh, bypassing the caches (for tests and benchmarks).</summary>
+    internal TextLayout Layout(string text, in TextStyle style)
+    {
+        lock (_gate) return _builder.Build(text, style);
+    }
+
+    static Texture Draw(TextLayout layout, string text)
+    {
+        var info = new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var paint = new SKPaint { IsAntialias = true };
+            foreach (var run in layout.Runs)
+            {
+                using var font = run.Face.At(run.PixelSize);
+                paint.Color = ToSkia(run.Color);
+                using var builder = new SKTextBlobBuilder();
+                int drawn = 0;
+                for (int i = 0; i < run.Glyphs.Length; i++) if (run.Glyphs[i] != 0) drawn++;
+                if (drawn == 0) continue;
+                if (drawn == run.Glyphs.Length)
+                    builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+                else
+                {
+                    // Glyph 0 is the face's empty box for a character nothing installed draws: leave a gap instead.
+                    var glyphs = new ushort[drawn];
+                    var points = new SKPoint[drawn];
+                    for (int i = 0, k = 0; i < run.Glyphs.Length; i++)
+                        if (run.Glyphs[i] != 0) { glyphs[k] = run.Glyphs[i]; points[k++] = run.Positions[i]; }
+                    builder.AddPositionedRun(glyphs, font, points);
+                }
+                using var blob = builder.Build();
+                if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
+            }
+        }
+        return SkiaPixels.ToTexture(bitmap, Describe(text));
+    }
+
+    static string Describe(string text) => "text \"" + (text.Length <= 24 ? text : text[..24] + "…") + "\"";
+
+    static SKColor ToSkia(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Frees the fonts and forgets the cached pictures; later calls throw <see cref="ObjectDisposedException"/>.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _images.Clear();
+            _sizes.Clear();
+            _fonts.Dispose();
+        }
+    }
+}
