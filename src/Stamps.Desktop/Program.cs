@@ -1,4 +1,5 @@
 using Stamps.Engine;
+using Stamps.Engine.Assets;
 using Stamps.Engine.Audio;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Raylib;
@@ -68,15 +69,16 @@ public static class Program
         using (window)
         using (var backend = new RaylibRenderBackend(log))
         using (var speaker = new RaylibAudioOutput(log))
+        using (var text = new SkiaTextRasterizer(log))
         {
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels());
-            runtime = new Runtime(services, window.Width, window.Height) { Backend = backend };
+            runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             runtime.Input.Source = new RaylibPointerSource();
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
             var store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
-            DemoScene.Build(runtime);
+            TestCard.Build(runtime);
 
             var ok = RunFrames(options, window, backend, runtime, log);
             runtime.Quit();

@@ -1,3 +1,4 @@
+using Stamps.Engine.Assets;
 using Stamps.Engine.Audio;
 using Stamps.Engine.Input;
 using Stamps.Engine.Platform;
@@ -67,6 +68,13 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     /// <summary>The software mixer; it advances by each frame's real time, right after physics.</summary>
     public AudioMixer Audio { get; }
+    /// <summary>The art folder; found next to the program or up from it unless set.</summary>
+    public AssetStore Assets
+    {
+        get => _assets ??= new AssetStore(log: Log);
+        set => _assets = value;
+    }
+    AssetStore? _assets;
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>

@@ -1,4 +1,5 @@
 using Stamps.Engine;
+using Stamps.Engine.Assets;
 using Stamps.Engine.Platform;
 
 namespace Stamps.Testing;
@@ -11,7 +12,8 @@ public sealed partial class HeadlessHost : IDisposable
 {
     public const float Step60 = 1f / 60f;
 
-    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US")
+    /// <param name="realText">Shape and rasterise texts with the real fonts (slower) instead of measuring boxes.</param>
+    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US", bool realText = false)
     {
         Folders = new TempFolders();
         Services = new PlatformServices
@@ -26,7 +28,10 @@ public sealed partial class HeadlessHost : IDisposable
         };
         Runtime = new Runtime(Services, width, height, seed);
         Runtime.Input.Source = Pointer;
+        if (realText) Runtime.Text = _text = new SkiaTextRasterizer(Log);
     }
+
+    SkiaTextRasterizer? _text;
 
     public Runtime Runtime { get; }
     public PlatformServices Services { get; }
@@ -60,5 +65,9 @@ public sealed partial class HeadlessHost : IDisposable
         if (!condition()) throw new TimeoutException($"condition still false after {maxSeconds} s of game frames");
     }
 
-    public void Dispose() => Folders.Dispose();
+    public void Dispose()
+    {
+        _text?.Dispose();
+        Folders.Dispose();
+    }
 }

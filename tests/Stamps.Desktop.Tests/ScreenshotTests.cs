@@ -50,12 +50,53 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         Assert.Equal((view.Width, view.Height), (bitmap.Width, bitmap.Height));
     }
 
+    [Fact]
+    public void The_test_card_draws_its_svg_stamp_and_a_line_in_every_script()
+    {
+        var display = screen.Require();
+        var shot = Path.Combine(_folders.Root, "card.png");
+        using var p = DesktopProcess.Run(display, "--window", "540x1170", "--frames", "30", "--screenshot", $"30:{shot}", "--data-dir", _folders.Data);
+        Assert.True(p.ExitCode == 0, p.AllOutput);
+        using var bitmap = Decode(shot);
+        float ppu = bitmap.Height / (2f * TestCard.CameraSize);
+        int Row(float worldY) => (int)(bitmap.Height / 2f - worldY * ppu);
+
+        foreach (var (script, centreY, _) in TestCard.TextRows)
+        {
+            int top = Row(centreY + TestCard.RowHeight / 2), bottom = Row(centreY - TestCard.RowHeight / 2);
+            var ink = Count(bitmap, 0, top, bitmap.Width, bottom, c => Near(c, TestCard.Ink, 90));
+            Assert.True(ink > 400, $"{script}: only {ink} ink pixels in its row; its glyphs are missing");
+            // Every line is centred and fits the view: some paper on both sides of the text.
+            Assert.Equal(0, Count(bitmap, 0, top, 4, bottom, c => Near(c, TestCard.Ink, 90)));
+            Assert.Equal(0, Count(bitmap, bitmap.Width - 4, top, bitmap.Width, bottom, c => Near(c, TestCard.Ink, 90)));
+        }
+
+        // The SVG stamp: warm orange artwork between the two top quads, not a flat box.
+        int sx = (int)(bitmap.Width / 2f + TestCard.StampCentre.X * ppu), sy = Row(TestCard.StampCentre.Y);
+        int r = (int)(0.5f * ppu);
+        var warm = Count(bitmap, sx - r, sy - r, sx + r, sy + r, c => c.Red > 200 && c.Green is > 90 and < 190 && c.Blue < 140);
+        var white = Count(bitmap, sx - r, sy - r, sx + r, sy + r, c => c.Red > 235 && c.Green > 235 && c.Blue > 235);
+        Assert.True(warm > 500 && white > 50, $"stamp area: {warm} warm and {white} white pixels");
+    }
+
+    static bool Near(SKColor c, Color expected, int tolerance) =>
+        Math.Abs(c.Red - expected.R * 255) + Math.Abs(c.Green - expected.G * 255) + Math.Abs(c.Blue - expected.B * 255) < tolerance;
+
+    static int Count(SKBitmap bitmap, int x0, int y0, int x1, int y1, Func<SKColor, bool> match)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(bitmap.Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(bitmap.Width, x1); x++)
+                if (match(bitmap.GetPixel(x, y))) n++;
+        return n;
+    }
+
     static void AssertQuadsDrawn(SKBitmap bitmap)
     {
-        float ppu = bitmap.Height / (2f * DemoScene.CameraSize);
+        float ppu = bitmap.Height / (2f * TestCard.CameraSize);
         Vector2 ToPixel(Vector2 world) => new(bitmap.Width / 2f + world.X * ppu, bitmap.Height / 2f - world.Y * ppu);
 
-        foreach (var (centre, size, colour) in DemoScene.Quads)
+        foreach (var (centre, size, colour) in TestCard.Quads)
         {
             var half = size / 2;
             // Inside: centre and towards each corner, so a flipped or shifted quad is caught.
@@ -63,11 +104,11 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
                 AssertColour(bitmap, ToPixel(centre + f * half), colour, $"inside the quad at {centre}");
             // Just outside each side: the paper.
             foreach (var d in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
-                AssertColour(bitmap, ToPixel(centre + d * (half + new Vector2(OutsideUnits))), DemoScene.Background, $"beside the quad at {centre}");
+                AssertColour(bitmap, ToPixel(centre + d * (half + new Vector2(OutsideUnits))), TestCard.Background, $"beside the quad at {centre}");
         }
         // The picture holds the view only: its corners are paper, never the bars.
-        AssertColour(bitmap, new Vector2(1, 1), DemoScene.Background, "top-left corner");
-        AssertColour(bitmap, new Vector2(bitmap.Width - 2, bitmap.Height - 2), DemoScene.Background, "bottom-right corner");
+        AssertColour(bitmap, new Vector2(1, 1), TestCard.Background, "top-left corner");
+        AssertColour(bitmap, new Vector2(bitmap.Width - 2, bitmap.Height - 2), TestCard.Background, "bottom-right corner");
     }
 
     static void AssertColour(SKBitmap bitmap, Vector2 at, Color expected, string where)

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Stamps.Engine;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Scene;
+using Stamps.Engine.Tweening;
+
+namespace Stamps.Desktop;
+
+/// <summary>
+/// The engine's test card, shown until the game's own screens take over: flat quads, SVG stamps,
+/// a turning star, and a line of text in each script the game writes in. The desktop tests look
+/// for every part of it in real frames.
+/// </summary>
+static class TestCard
+{
+    /// <summary>Half the view's height in world units.</summary>
+    internal const float CameraSize = 5f;
+    internal static readonly Color Background = Color.FromHex("#F4EBD9"); // letter paper
+    internal static readonly Color Ink = Color.FromHex("#2B2A4C");
+
+    /// <summary>The still quads: centre and size in world units, colour. Tests look for them in frames.</summary>
+    internal static readonly (Vector2 Centre, Vector2 Size, Color Color)[] Quads =
+    [
+        (new Vector2(-1.55f, 3.3f), new Vector2(1.0f, 1.0f), Color.FromHex("#C8102E")),
+        (new Vector2(1.55f, 3.3f), new Vector2(1.0f, 1.0f), Color.FromHex("#0B6E4F")),
+        (new Vector2(0f, -4.3f), new Vector2(4f, 0.6f), Color.FromHex("#1D3F8C")),
+    ];
+
+    /// <summary>One line per script, centred at these heights; each row is <see cref="RowHeight"/> tall.</summary>
+    internal static readonly (string Script, float CentreY, string Text)[] TextRows =
+    [
+        ("Latin", 1.0f, "Dear friend, ça va? Grüße!"),
+        ("Arabic", 0.2f, "صديقي العزيز، ١٢٣ رسالة"),
+        ("Thai", -0.6f, "เพื่อนรัก สวัสดีครับ"),
+        ("Chinese", -1.4f, "亲爱的朋友，你好！"),
+        ("Korean", -2.2f, "친애하는 친구에게"),
+    ];
+    internal const float RowHeight = 0.8f;
+    const float RowFontSize = 0.3f;
+
+    /// <summary>The SVG stamp between the two top quads (centre, world units).</summary>
+    internal static readonly Vector2 StampCentre = new(0f, 3.3f);
+    static readonly Vector2 StarCentre = new(0f, -3.35f);
+    const float StarTurnSeconds = 6f;
+
+    internal static void Build(Runtime runtime)
+    {
+        var scene = runtime.Scene;
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Background;
+
+        foreach (var (centre, size, color) in Quads)
+        {
+            var quad = scene.Create("Quad");
+            quad.Transform.Position = new Vector3(centre, 0);
+            var sprite = quad.AddComponent<SpriteRenderer>();
+            sprite.Sprite = Sprite.Solid(size);
+            sprite.Color = color;
+        }
+
+        var stamp = scene.Create("Stamp");
+        stamp.Transform.Position = new Vector3(StampCentre, 0);
+        stamp.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/stamp.svg");
+
+        var star = scene.Create("Star");
+        star.Transform.Position = new Vector3(StarCentre, 0);
+        star.Transform.LocalScale = new Vector3(0.7f);
+        star.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/star.svg");
+        star.Transform.RotateBy(360f, StarTurnSeconds, Ease.Linear).SetLoops(-1);
+
+        var title = scene.Create("Title").AddComponent<TextMesh>();
+        title.transform.Position = new Vector3(0, 4.45f, 0);
+        title.Text = "Stamps";
+        title.Font = "Dancing Script";
+        title.FontSize = 0.6f;
+        title.Color = Ink;
+
+        foreach (var (script, y, text) in TextRows)
+        {
+            var line = scene.Create(script).AddComponent<TextMesh>();
+            line.transform.Position = new Vector3(0, y, 0);
+            line.Text = text;
+            line.FontSize = RowFontSize;
+            line.Color = Ink;
+        }
+    }
+}
