@@ -71,8 +71,8 @@ public static class Program
         using (var speaker = new RaylibAudioOutput(log))
         using (var text = new SkiaTextRasterizer(log))
         {
-            window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels());
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
+            window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
             runtime.Input.Source = new RaylibPointerSource();
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
