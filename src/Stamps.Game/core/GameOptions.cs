@@ -5,7 +5,7 @@ using Stamps.Engine.Storage;
 namespace Stamps.Game.Core;
 
 /// <summary>How one run of the game starts; every field has a sensible default.</summary>
-public sealed class GameOptions
+public sealed record GameOptions
 {
     /// <summary>Start in this level (as if entered from the letter) instead of playing the launch sequence.</summary>
     public LevelId? Level { get; init; }
