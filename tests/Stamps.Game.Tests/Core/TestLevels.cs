@@ -11,6 +11,7 @@ public sealed class RecordingPiece : GameLevelObject
     public override void OnGameLevelStarted() => Hooks.Add("started");
     public override void OnGameLevelEnded(bool victory) => Hooks.Add(victory ? "ended:won" : "ended:lost");
     public override void OnGameLevelUnloaded() => Hooks.Add("unloaded");
+    public void OnTouch(Stamps.Engine.Input.Touch touch) => Hooks.Add("touch");
 }
 
 /// <summary>A plain level that remembers where it was entered from.</summary>
