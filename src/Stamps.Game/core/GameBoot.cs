@@ -1,0 +1,74 @@
+using Stamps.Engine;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Scene;
+using Stamps.Engine.Storage;
+
+namespace Stamps.Game.Core;
+
+/// <summary>
+/// Starts the game on a runtime: builds the application scene (main camera and the managers, which
+/// live for the whole run), the launch screen, and runs the start-up. The desktop program and the
+/// test host both start the game through <see cref="Start"/>, before their first frame.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The main camera's half height in world units.</summary>
+    public const float CameraSize = 5f;
+
+    /// <summary>
+    /// Builds the application scene on <paramref name="runtime"/> and starts the game as
+    /// <paramref name="options"/> say (the launch sequence, unless a start level is given).
+    /// Call once per runtime, before the first frame.
+    /// </summary>
+    public static GameApplicationManager Start(Runtime runtime, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var log = runtime.Log;
+
+        var store = options.Store ?? KeyValueStore.Open(options.DataFolder ?? runtime.Services.Folders.Data, log, runtime.Events);
+        var assets = options.AssetsFolder ?? GameAssets.FindFolder();
+        if (assets is null) log.Warn($"no assets folder found (set {GameAssets.EnvironmentVariable}); texts will be empty");
+        var table = new LocalizationTable(Path.Combine(assets ?? "assets", "lang"), log);
+
+        var app = runtime.Scene.Create("Application");
+        var cameraObject = app.AddChild("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        cameraObject.AddComponent(new Camera
+        {
+            OrthographicSize = CameraSize,
+            BackgroundColor = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu),
+        });
+
+        app.AddComponent(new InputManager());
+        app.AddComponent(new LocalizationManager { Table = table });
+        app.AddComponent(new ObjectPoolManager());
+        var levels = app.AddComponent(new GameLevelManager { GameLevels = CheckedLevels(options.Levels ?? LevelCatalogue.All, log) });
+        var manager = app.AddComponent(new GameApplicationManager
+        {
+            Store = store,
+            GameplayLevelCoreTemplate = options.OverlayTemplate ?? GameplayLevelCoreScene.Template,
+        });
+        _ = levels;
+
+        // The launch screen shows the title, so the language has to be settled first.
+        manager.ApplicationInitialize();
+        if (options.Language is { } run) LocalizationManager.Instance.ChangeLanguage(run);
+        LaunchScene.Build(app, manager, options.LoadSprite);
+        manager.Start(options.Level);
+        return manager;
+    }
+
+    // The first entry per id wins; the rest, and a missing hub, are reported once here.
+    static List<LevelTemplate> CheckedLevels(IReadOnlyList<LevelTemplate> levels, ILog log)
+    {
+        var seen = new HashSet<LevelId>();
+        foreach (var entry in levels)
+            if (!seen.Add(entry.LevelId))
+                log.Warn($"level list: a second template for {entry.LevelId} ({entry.Template.Name}) is ignored; the first one wins");
+        if (!seen.Contains(LevelId.MainMenu))
+            log.Warn($"level list: no template for {LevelId.MainMenu}; the end of the launch will stay on the launch screen");
+        return new List<LevelTemplate>(levels);
+    }
+}

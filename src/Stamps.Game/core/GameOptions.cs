@@ -1,0 +1,34 @@
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Scene;
+using Stamps.Engine.Storage;
+
+namespace Stamps.Game.Core;
+
+/// <summary>How one run of the game starts; every field has a sensible default.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Start in this level (as if entered from the letter) instead of playing the launch sequence.</summary>
+    public LevelId? Level { get; init; }
+    /// <summary>The language for this run only; the stored choice is left alone.</summary>
+    public AvailableLanguage? Language { get; init; }
+    /// <summary>The stored settings; null opens the store in <see cref="DataFolder"/>.</summary>
+    public KeyValueStore? Store { get; init; }
+    /// <summary>Where the store lives when <see cref="Store"/> is null; null means the platform's data folder.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The game's <c>assets</c> folder; null finds it next to the program or above it.</summary>
+    public string? AssetsFolder { get; init; }
+    /// <summary>The level list; null means <see cref="LevelCatalogue.All"/>.</summary>
+    public IReadOnlyList<LevelTemplate>? Levels { get; init; }
+    /// <summary>The in-level overlay; null means the game's own.</summary>
+    public Template? OverlayTemplate { get; init; }
+    /// <summary>Turns an art path ("launch/studio.svg") into a sprite; null draws plain shapes in place of art.</summary>
+    public Func<string, Sprite>? LoadSprite { get; init; }
+
+    /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
+    public static bool TryParseLevel(string text, out LevelId level) =>
+        Enum.TryParse(text, ignoreCase: true, out level) && !int.TryParse(text, out _) && Enum.IsDefined(level);
+
+    /// <summary>Reads a language name ("German", "chinesetrad"); false for anything else.</summary>
+    public static bool TryParseLanguage(string text, out AvailableLanguage language) =>
+        Enum.TryParse(text, ignoreCase: true, out language) && !int.TryParse(text, out _) && Enum.IsDefined(language);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Ui;
+using Stamps.Engine.Scene;
+
+namespace Stamps.Game.Core;
+
+/// <summary>
+/// Builds the launch screen on a screen-space canvas (1080 x 2340 units): warm paper with the
+/// game's title, the studio panel in the middle, and the audio hint that replaces it.
+/// </summary>
+public static class LaunchScene
+{
+    /// <summary>Above every level and the overlay: nothing shows through while the launch runs.</summary>
+    public const int SortingOrder = 1000;
+    static readonly Color Paper = Color.FromHex("#F3E7D0");
+    static readonly Color Ink = Color.FromHex("#4A3426");
+    const string TitleFont = "Dancing Script";
+    const float TitleFontSize = 190f;
+    const float HintFontSize = 54f;
+
+    /// <summary>Builds the launch screen under <paramref name="parent"/> and wires it into <paramref name="app"/>.</summary>
+    public static GameObject Build(GameObject parent, GameApplicationManager app, Func<string, Sprite>? loadSprite)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(app);
+        var localization = LocalizationManager.Instance;
+
+        var root = parent.AddUiChild("LaunchScreen");
+        var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
+        canvas.RectTransform.FillParent();
+
+        var paper = Image(root, "Paper", loadSprite, "launch/paper.svg", Paper);
+        paper.RectTransform.FillParent();
+
+        var title = root.AddUiChild("Title").AddComponent(new UiText
+        {
+            Text = localization.GetStringByKey("GameTitle") ?? "",
+            Font = TitleFont,
+            FontSize = TitleFontSize,
+            Color = Ink,
+            Wrap = false,
+        });
+        Place(title.RectTransform, new Vector2(0, 760), new Vector2(900, 300));
+
+        var studio = root.AddUiChild("StudioPanel");
+        Place(studio.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
+        var mark = Image(studio, "StudioMark", loadSprite, "launch/studio.svg", Ink);
+        mark.PreserveAspect = true;
+        Place(mark.RectTransform, new Vector2(0, -40), new Vector2(640, 820));
+
+        var hint = root.AddUiChild("AudioHint");
+        Place(hint.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
+        var headphones = Image(hint, "Headphones", loadSprite, "launch/headphones.svg", Ink);
+        headphones.PreserveAspect = true;
+        headphones.Alpha = 0f;
+        Place(headphones.RectTransform, new Vector2(0, 60), new Vector2(520, 520));
+        var hintText = hint.AddUiChild("BestWithAudio").AddComponent(new UiText
+        {
+            Font = localization.CurrentLanguageFont,
+            FontSize = HintFontSize,
+            Color = Ink.WithAlpha(0f),
+        });
+        Place(hintText.RectTransform, new Vector2(0, -340), new Vector2(900, 200));
+        hint.SetActive(false);
+
+        app.LaunchScreenObject = root;
+        app.StudioPanelObject = studio;
+        app.LaunchScreenImages = [mark];
+        app.AudioHintPanelObject = hint;
+        app.AudioHintImages = [headphones];
+        app.AudioHintTexts = [hintText];
+        app.BestWithAudioText = hintText;
+        return root;
+    }
+
+    static UiImage Image(GameObject parent, string name, Func<string, Sprite>? loadSprite, string art, Color plainColour)
+    {
+        var sprite = loadSprite?.Invoke(art);
+        // Without art (tests that do not load pictures) a plain shape keeps the layout visible.
+        return parent.AddUiChild(name).AddComponent(new UiImage { Sprite = sprite, Color = sprite is null ? plainColour : Color.White });
+    }
+
+    static void Place(RectTransform rect, Vector2 centre, Vector2 size)
+    {
+        rect.SetAnchor(new Vector2(0.5f, 0.5f));
+        rect.AnchoredPosition = centre;
+        rect.SizeDelta = size;
+    }
+}
