@@ -66,6 +66,8 @@ public sealed class TimedSequence : IWait
                 Stop();
                 throw;
             }
+            // The step may have destroyed the owner, which stops this sequence.
+            if (IsDone) return;
             if (!moved)
             {
                 _stack.Pop();

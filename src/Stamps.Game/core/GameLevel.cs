@@ -162,7 +162,6 @@ public class GameLevel : Behaviour
         if (LevelId is LevelId.Intro or LevelId.Message)
         {
             Manager.TransitToLevel(LevelId.MainMenu, LevelTransitionType.None, false, null, static () => { });
-            yield return Wait.NextFrame; // see CoverThenTransit
             yield break;
         }
         if (GameplayLevelCore.Exists())
@@ -172,7 +171,6 @@ public class GameLevel : Behaviour
         }
         // A level with no overlay has no share panel to close: go home rather than strand the player.
         Manager.TransitToLevel(LevelId.MainMenu);
-        yield return Wait.NextFrame;
     }
 
     IEnumerator AfterFail(float delay)
@@ -203,8 +201,5 @@ public class GameLevel : Behaviour
             yield return Wait.Seconds(CoverFadeSeconds);
         }
         Manager.TransitToLevel(to);
-        // The transition destroys this level and stops this sequence; yielding once more keeps the
-        // sequence from finishing in the same step that stopped it (the sequencer cannot take that yet).
-        yield return Wait.NextFrame;
     }
 }

@@ -118,6 +118,21 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_may_destroy_its_own_owner_in_its_last_step()
+    {
+        var owner = MakeOwner();
+        IEnumerator SwitchAway()
+        {
+            yield return null;
+            _host.Runtime.Scene.Destroy(owner.gameObject); // a level ending itself does this
+        }
+        var seq = owner.StartSequence(SwitchAway());
+        _host.Step(2);
+        Assert.True(seq.IsDone);
+        Assert.False(owner.gameObject.Exists());
+    }
+
+    [Fact]
     public void Seeded_random_repeats()
     {
         var a = new GameRandom(42);
