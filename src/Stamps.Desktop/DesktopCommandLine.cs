@@ -3,6 +3,8 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
+using Stamps.Game.Core;
+
 namespace Stamps.Desktop;
 
 /// <summary>The program's options: parses arguments into <see cref="DesktopOptions"/>, or an error line, or a request for help.</summary>
@@ -19,8 +21,9 @@ static class DesktopCommandLine
 
     internal static Outcome Parse(string[] args)
     {
-        var level = new Option<string>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME" };
-        var language = new Option<string>("--language") { Description = "Play in this language instead of the system's", HelpName = "NAME" };
+        var level = new Option<LevelId?>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME", CustomParser = ParseLevel };
+        var language = new Option<AvailableLanguage?>("--language") { Description = "Play in this language for this run (not stored)", HelpName = "NAME", CustomParser = ParseLanguage };
+        var testCard = new Option<bool>("--test-card") { Description = "Show the engine's test card instead of the game" };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep the saved game and window settings in this folder", HelpName = "DIR" };
         var window = new Option<(int, int)?>("--window")
         {
@@ -45,7 +48,7 @@ static class DesktopCommandLine
 
         var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
         {
-            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut,
+            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, testCard,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction) return new Outcome(null, null, result);
@@ -64,6 +67,7 @@ static class DesktopCommandLine
             Frames = result.GetValue(frames),
             Screenshots = result.GetValue(screenshots) ?? [],
             AudioOut = result.GetValue(audioOut),
+            TestCard = result.GetValue(testCard),
         };
         // A picture of a frame that will never be drawn would silently be missing.
         foreach (var shot in options.Screenshots)
@@ -81,6 +85,22 @@ static class DesktopCommandLine
         if (parts.Length == 2 && TryPositive(parts[0], out var w) && TryPositive(parts[1], out var h) && w <= MaxWindowSide && h <= MaxWindowSide)
             return (w, h);
         r.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {MaxWindowSide}), got \"{text}\"");
+        return null;
+    }
+
+    static LevelId? ParseLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (GameOptions.TryParseLevel(text, out var id)) return id;
+        r.AddError($"--level wants a level name such as {LevelId.Drinking} or {LevelId.MainMenu}, got \"{text}\"");
+        return null;
+    }
+
+    static AvailableLanguage? ParseLanguage(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (GameOptions.TryParseLanguage(text, out var language)) return language;
+        r.AddError($"--language wants one of {string.Join(", ", Enum.GetNames<AvailableLanguage>())}, got \"{text}\"");
         return null;
     }
 

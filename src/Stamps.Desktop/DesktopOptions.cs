@@ -1,3 +1,5 @@
+using Stamps.Game.Core;
+
 namespace Stamps.Desktop;
 
 /// <summary>Which store the game talks to.</summary>
@@ -16,9 +18,9 @@ public sealed record ScreenshotRequest(int Frame, string Path);
 public sealed record DesktopOptions
 {
     /// <summary>Start in this level as if entered from the letter; null for the letter.</summary>
-    public string? Level { get; init; }
-    /// <summary>Play in this language (by name) instead of the system's.</summary>
-    public string? Language { get; init; }
+    public LevelId? Level { get; init; }
+    /// <summary>Play in this language for this run, without storing it.</summary>
+    public AvailableLanguage? Language { get; init; }
     /// <summary>Where the store and window settings live; null for the user's data folder.</summary>
     public string? DataDir { get; init; }
     /// <summary>Window size in screen pixels; null for the remembered or default one.</summary>
@@ -33,4 +35,6 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>Show the engine's test card instead of booting the game.</summary>
+    public bool TestCard { get; init; }
 }

@@ -4,6 +4,7 @@ using Stamps.Engine.Audio;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Raylib;
 using Stamps.Engine.Storage;
+using Stamps.Game.Core;
 
 namespace Stamps.Desktop;
 
@@ -77,8 +78,16 @@ public static class Program
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
-            var store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
-            TestCard.Build(runtime);
+            KeyValueStore store;
+            if (options.TestCard)
+            {
+                store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
+                TestCard.Build(runtime);
+            }
+            else
+            {
+                store = GameBoot.Start(runtime, new GameOptions { Level = options.Level, Language = options.Language }).Store;
+            }
 
             var ok = RunFrames(options, window, backend, runtime, log);
             runtime.Quit();

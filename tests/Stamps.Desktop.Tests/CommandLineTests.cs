@@ -1,9 +1,11 @@
+using Stamps.Game.Core;
+
 namespace Stamps.Desktop.Tests;
 
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--help"];
+        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--test-card", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()
@@ -22,6 +24,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
     [InlineData("--store", "shop")]
+    [InlineData("--level", "Nowhere")]
+    [InlineData("--level", "3")]
+    [InlineData("--language", "Klingon")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]
     [InlineData("--screenshot", "3:")]
@@ -46,7 +51,7 @@ public sealed class CommandLineTests
             "--audio-out", "o.wav"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
-        Assert.Equal(("Sleep", "Thai", "/tmp/d"), (o.Level, o.Language, o.DataDir));
+        Assert.Equal((LevelId.Sleep, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);

@@ -21,7 +21,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         var display = screen.Require();
         var first = Path.Combine(_folders.Root, "first.png");
         var later = Path.Combine(_folders.Root, "shots", "later.png");
-        using var p = DesktopProcess.Run(display, "--window", $"{windowWidth}x{windowHeight}", "--frames", "20",
+        using var p = DesktopProcess.Run(display, "--test-card", "--window", $"{windowWidth}x{windowHeight}", "--frames", "20",
             "--screenshot", $"1:{first}", "--screenshot", $"20:{later}", "--data-dir", _folders.Data);
         Assert.True(p.ExitCode == 0, p.AllOutput);
 
@@ -55,7 +55,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
     {
         var display = screen.Require();
         var shot = Path.Combine(_folders.Root, "card.png");
-        using var p = DesktopProcess.Run(display, "--window", "540x1170", "--frames", "30", "--screenshot", $"30:{shot}", "--data-dir", _folders.Data);
+        using var p = DesktopProcess.Run(display, "--test-card", "--window", "540x1170", "--frames", "30", "--screenshot", $"30:{shot}", "--data-dir", _folders.Data);
         Assert.True(p.ExitCode == 0, p.AllOutput);
         using var bitmap = Decode(shot);
         float ppu = bitmap.Height / (2f * TestCard.CameraSize);

@@ -28,9 +28,7 @@ public static class GameBoot
         var log = runtime.Log;
 
         var store = options.Store ?? KeyValueStore.Open(options.DataFolder ?? runtime.Services.Folders.Data, log, runtime.Events);
-        var assets = options.AssetsFolder ?? GameAssets.FindFolder();
-        if (assets is null) log.Warn($"no assets folder found (set {GameAssets.EnvironmentVariable}); texts will be empty");
-        var table = new LocalizationTable(Path.Combine(assets ?? "assets", "lang"), log);
+        var table = new LocalizationTable(Path.Combine(runtime.Assets.Root, "lang"), log);
 
         var app = runtime.Scene.Create("Application");
         var cameraObject = app.AddChild("Main Camera");
@@ -55,7 +53,7 @@ public static class GameBoot
         // The launch screen shows the title, so the language has to be settled first.
         manager.ApplicationInitialize();
         if (options.Language is { } run) LocalizationManager.Instance.ChangeLanguage(run);
-        LaunchScene.Build(app, manager, options.LoadSprite);
+        LaunchScene.Build(app, manager, runtime.Assets);
         manager.Start(options.Level);
         return manager;
     }

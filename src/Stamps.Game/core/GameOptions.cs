@@ -1,4 +1,3 @@
-using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Storage;
 
@@ -15,14 +14,10 @@ public sealed record GameOptions
     public KeyValueStore? Store { get; init; }
     /// <summary>Where the store lives when <see cref="Store"/> is null; null means the platform's data folder.</summary>
     public string? DataFolder { get; init; }
-    /// <summary>The game's <c>assets</c> folder; null finds it next to the program or above it.</summary>
-    public string? AssetsFolder { get; init; }
     /// <summary>The level list; null means <see cref="LevelCatalogue.All"/>.</summary>
     public IReadOnlyList<LevelTemplate>? Levels { get; init; }
     /// <summary>The in-level overlay; null means the game's own.</summary>
     public Template? OverlayTemplate { get; init; }
-    /// <summary>Turns an art path ("launch/studio.svg") into a sprite; null draws plain shapes in place of art.</summary>
-    public Func<string, Sprite>? LoadSprite { get; init; }
 
     /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
     public static bool TryParseLevel(string text, out LevelId level) =>

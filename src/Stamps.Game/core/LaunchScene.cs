@@ -1,3 +1,4 @@
+using Stamps.Engine.Assets;
 using System.Numerics;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
@@ -13,14 +14,13 @@ public static class LaunchScene
 {
     /// <summary>Above every level and the overlay: nothing shows through while the launch runs.</summary>
     public const int SortingOrder = 1000;
-    static readonly Color Paper = Color.FromHex("#F3E7D0");
     static readonly Color Ink = Color.FromHex("#4A3426");
     const string TitleFont = "Dancing Script";
     const float TitleFontSize = 190f;
     const float HintFontSize = 54f;
 
     /// <summary>Builds the launch screen under <paramref name="parent"/> and wires it into <paramref name="app"/>.</summary>
-    public static GameObject Build(GameObject parent, GameApplicationManager app, Func<string, Sprite>? loadSprite)
+    public static GameObject Build(GameObject parent, GameApplicationManager app, AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(app);
@@ -30,7 +30,7 @@ public static class LaunchScene
         var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
         canvas.RectTransform.FillParent();
 
-        var paper = Image(root, "Paper", loadSprite, "launch/paper.svg", Paper);
+        var paper = Image(root, "Paper", assets, "launch/paper.svg");
         paper.RectTransform.FillParent();
 
         var title = root.AddUiChild("Title").AddComponent(new UiText
@@ -45,13 +45,13 @@ public static class LaunchScene
 
         var studio = root.AddUiChild("StudioPanel");
         Place(studio.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
-        var mark = Image(studio, "StudioMark", loadSprite, "launch/studio.svg", Ink);
+        var mark = Image(studio, "StudioMark", assets, "launch/studio.svg");
         mark.PreserveAspect = true;
         Place(mark.RectTransform, new Vector2(0, -40), new Vector2(640, 820));
 
         var hint = root.AddUiChild("AudioHint");
         Place(hint.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
-        var headphones = Image(hint, "Headphones", loadSprite, "launch/headphones.svg", Ink);
+        var headphones = Image(hint, "Headphones", assets, "launch/headphones.svg");
         headphones.PreserveAspect = true;
         headphones.Alpha = 0f;
         Place(headphones.RectTransform, new Vector2(0, 60), new Vector2(520, 520));
@@ -74,11 +74,9 @@ public static class LaunchScene
         return root;
     }
 
-    static UiImage Image(GameObject parent, string name, Func<string, Sprite>? loadSprite, string art, Color plainColour)
+    static UiImage Image(GameObject parent, string name, AssetStore assets, string art)
     {
-        var sprite = loadSprite?.Invoke(art);
-        // Without art (tests that do not load pictures) a plain shape keeps the layout visible.
-        return parent.AddUiChild(name).AddComponent(new UiImage { Sprite = sprite, Color = sprite is null ? plainColour : Color.White });
+        return parent.AddUiChild(name).AddComponent(new UiImage { Sprite = assets.LoadSprite(art) });
     }
 
     static void Place(RectTransform rect, Vector2 centre, Vector2 size)
