@@ -1,4 +1,5 @@
 using Stamps.Engine.Input;
+using Stamps.Engine.Physics2D;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
@@ -44,6 +45,8 @@ public sealed class Runtime
         Tweens = new TweenManager(this);
         Input = new InputSystem(this);
         Rendering = new RenderSystem(this);
+        Physics2D = new PhysicsWorld2D(Log);
+        AddPhysicsStep(Physics2D);
     }
 
     public PlatformServices Services { get; }
@@ -57,6 +60,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public InputSystem Input { get; }
     public RenderSystem Rendering { get; }
+    /// <summary>The 2D physics world; stepped in the physics slot of each frame.</summary>
+    public PhysicsWorld2D Physics2D { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>
