@@ -12,7 +12,7 @@ namespace Stamps.Engine.Physics2D;
 /// (position x, y and z rotation). Moving the transform by code, a tween or a drag moves the body
 /// instead: it is swept there with the velocity of the move, so contacts respond and it does not
 /// tunnel through thin colliders; a jump longer than <see cref="PhysicsWorld2D.PlacementDistance"/>
-/// in one step places it. A kinematic body moved that way stops at the end of the frame; a dynamic
+/// in one frame (measured from where code last put it during a drag, else from the body) places it. A kinematic body moved that way stops at the end of the frame; a dynamic
 /// one keeps the velocity (a dragged object flies on when let go).
 /// Units: world units, seconds, kilograms; angles in degrees.
 /// </summary>
@@ -33,6 +33,10 @@ public sealed class Rigidbody2D : Behaviour
     internal int SyncedVersion;
     internal AVector2 PreStepVelocity;
     internal bool Driven;
+    // Where code last put the transform, while it keeps doing so frame after frame (a drag):
+    // the next move is measured from there, so a body held back by a wall is not placed past it.
+    bool _drivenLastFrame;
+    AVector2 _lastTarget;
 
     /// <summary>Dynamic, kinematic or static; may change at any time (touching pairs carry on without a new enter).</summary>
     public RigidbodyType2D BodyType
@@ -209,7 +213,9 @@ public sealed class Rigidbody2D : Behaviour
             var target = new AVector2(m.M41, m.M42);
             var angle = Affine2.AngleOf(m);
             var move = target - b.Position;
-            if (b.BodyType == ABodyType.Static || move.Length() > PhysicsWorld2D.PlacementDistance)
+            var jump = _drivenLastFrame ? target - _lastTarget : move;
+            _lastTarget = target;
+            if (b.BodyType == ABodyType.Static || jump.Length() > PhysicsWorld2D.PlacementDistance)
             {
                 b.SetTransform(target, angle);
                 world.WakeTouching(b);
@@ -254,6 +260,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>At the end of the frame's physics: a kinematic body moved by code stops; a dynamic one gets its own bullet flag back.</summary>
     internal void EndDrive()
     {
+        _drivenLastFrame = Driven;
         if (!Driven) return;
         Driven = false;
         var b = Body!;
