@@ -144,14 +144,13 @@ internal sealed class ContactTracker2D
         {
             var body = rb.Body!;
             if (body.BodyType != ABodyType.Kinematic) continue;
+            body.GetTransform(out var xf);
             foreach (var f in body.FixtureList)
             {
                 _querying = f;
-                for (int i = 0; i < f.ProxyCount; i++)
-                {
-                    var box = f.Proxies[i].AABB;
-                    _world.QueryAABB(_overlapQuery, ref box);
-                }
+                // The fixture's own cached box is not kept up to date for kinematic bodies; the shape's is exact.
+                f.Shape.ComputeAABB(out var box, ref xf, 0);
+                _world.QueryAABB(_overlapQuery, ref box);
             }
         }
         _querying = null;
