@@ -63,7 +63,6 @@ public sealed class PhysicsWorld2D : IFrameStep
     public long StepCount { get; private set; }
 
     internal AVector2 AetherGravity => _world.Gravity;
-    internal World World => _world;
 
     /// <summary>Bodies in the physics world (one per rigidbody and one per static collider).</summary>
     internal int BodyCount => _world.BodyList.Count - 1;
