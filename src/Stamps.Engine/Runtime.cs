@@ -1,6 +1,7 @@
 using Stamps.Engine.Assets;
 using Stamps.Engine.Audio;
 using Stamps.Engine.Input;
+using Stamps.Engine.Physics2D;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
@@ -51,6 +52,8 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Input.Ui = Ui.Input;
         Audio = new AudioMixer(Log, services.Events);
+        Physics2D = new PhysicsWorld2D(Log);
+        AddPhysicsStep(Physics2D);
     }
 
     public PlatformServices Services { get; }
@@ -75,6 +78,8 @@ public sealed class Runtime
         set => _assets = value;
     }
     AssetStore? _assets;
+    /// <summary>The 2D physics world; stepped in the physics slot of each frame.</summary>
+    public PhysicsWorld2D Physics2D { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>

@@ -66,6 +66,19 @@ public abstract class Behaviour : Component
     /// <summary>The program is about to close.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>After the physics step in which this object's collider began touching another (neither a trigger). Sent to every behaviour of both objects, disabled ones too.</summary>
+    protected internal virtual void OnCollisionEnter2D(Physics2D.Collision2D collision) { }
+    /// <summary>After each later frame's physics while the two colliders still touch.</summary>
+    protected internal virtual void OnCollisionStay2D(Physics2D.Collision2D collision) { }
+    /// <summary>After the physics step in which the contact ended for any reason (moved apart, disabled, deactivated, destroyed).</summary>
+    protected internal virtual void OnCollisionExit2D(Physics2D.Collision2D collision) { }
+    /// <summary>After the physics step in which this object's collider began overlapping <paramref name="other"/>, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Physics2D.Collider2D other) { }
+    /// <summary>After each later frame's physics while the overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay2D(Physics2D.Collider2D other) { }
+    /// <summary>After the physics step in which the overlap ended for any reason (moved apart, disabled, trigger flag switched, deactivated, destroyed).</summary>
+    protected internal virtual void OnTriggerExit2D(Physics2D.Collider2D other) { }
+
     /// <summary>Starts a timed sequence owned by this behaviour; it runs at once to its first wait.</summary>
     public TimedSequence StartSequence(IEnumerator routine)
     {
