@@ -15,7 +15,7 @@ public sealed class FlipBook : SpriteRenderer
     bool _playing;
     bool _hidden;
 
-    /// <summary>The pictures in playing order; setting them shows the first one.</summary>
+    /// <summary>The pictures in playing order; setting them shows the first one and restarts the timing.</summary>
     public Sprite[] Frames
     {
         get => _frames;
@@ -54,7 +54,7 @@ public sealed class FlipBook : SpriteRenderer
     public void Play()
     {
         _time = 0;
-        _playing = _frames.Length > 0;
+        _playing = true;
         Show(0);
     }
 
@@ -74,9 +74,9 @@ public sealed class FlipBook : SpriteRenderer
 
     internal void Advance(float dt)
     {
-        if (!_playing || dt <= 0) return;
-        _time += dt;
         int n = _frames.Length;
+        if (!_playing || dt <= 0 || n == 0) return;
+        _time += dt;
         int frame = (int)(_time * _framesPerSecond + 1e-4f);
         if (Loop)
         {
