@@ -8,8 +8,8 @@ using Stamps.Testing;
 namespace Stamps.Bench;
 
 /// <summary>
-/// A finger scratching a full-width card (4.5 x 6 world units, 768 x 1024 mask): a long zig-zag
-/// stroke reported once a frame, erased and composed as the frames are drawn.
+/// A finger scratching a card filling the view's width (4.5 x 6 world units, 768 x 1024 mask): a
+/// long zig-zag stroke, side to side every report, erased and composed as the frames are drawn.
 /// </summary>
 [MemoryDiagnoser]
 public class ScratchBenchmarks
@@ -37,7 +37,7 @@ public class ScratchBenchmarks
         for (int i = 0; i < Reports; i++)
         {
             float t = i / (Reports - 1f);
-            _stroke[i] = new Vector3((i % 2 == 0 ? -2f : 2f), -2.8f + 5.6f * t, 0); // side to side, climbing
+            _stroke[i] = new Vector3((i % 2 == 0 ? -1.7f : 1.7f), -2.8f + 5.6f * t, 0); // side to side, climbing, inside the view
         }
         _host.Step();
     }

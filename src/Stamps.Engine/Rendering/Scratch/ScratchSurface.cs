@@ -192,25 +192,42 @@ public sealed class ScratchSurface : Renderer, IColorable
         var ab = (b - a) * inv;
         float abLen2 = ab.LengthSquared();
         float reach = 1f + 1f / edge; // beyond this nothing is touched
+        float reach2 = reach * reach;
+        float rxReach = rx * reach, ryReach = ry * reach, dy = b.Y - a.Y;
         int w = _width;
         bool touched = false;
         for (int y = y0; y < y1; y++)
         {
-            float py = (y + 0.5f) * inv.Y;
+            // Only the part of the row near the stretch of the line that passes it can be touched.
+            float yc = y + 0.5f, t0 = 0f, t1 = 1f;
+            if (MathF.Abs(dy) > 1e-6f)
+            {
+                t0 = (yc - ryReach - a.Y) / dy;
+                t1 = (yc + ryReach - a.Y) / dy;
+                if (t0 > t1) (t0, t1) = (t1, t0);
+                t0 = MathF.Max(t0, 0f);
+                t1 = MathF.Min(t1, 1f);
+                if (t0 > t1) continue;
+            }
+            else if (MathF.Abs(a.Y - yc) > ryReach) continue;
+            float xa = a.X + (b.X - a.X) * t0, xb = a.X + (b.X - a.X) * t1;
+            int from = Math.Max(x0, (int)MathF.Floor(MathF.Min(xa, xb) - rxReach));
+            int to = Math.Min(x1, (int)MathF.Ceiling(MathF.Max(xa, xb) + rxReach) + 1);
+            float py = yc * inv.Y;
             int row = y * w;
-            for (int x = x0; x < x1; x++)
+            for (int x = from; x < to; x++)
             {
                 var p = new Vector2((x + 0.5f) * inv.X, py) - an;
                 float t = abLen2 > 0 ? Math.Clamp(Vector2.Dot(p, ab) / abLen2, 0f, 1f) : 0f;
-                float d = (p - ab * t).Length();
-                if (d >= reach) continue;
-                float clear = Math.Clamp((1f - d) * edge + 0.5f, 0f, 1f);
+                float d2 = (p - ab * t).LengthSquared();
+                if (d2 >= reach2) continue;
+                float clear = Math.Clamp((1f - MathF.Sqrt(d2)) * edge + 0.5f, 0f, 1f);
                 int level = (int)(Covered * (1f - clear) + 0.5f);
                 int i = row + x;
                 int old = _mask[i];
                 if (level >= old) continue;
                 _mask[i] = (byte)level;
-                if (_cover[i * 4 + 3] >= VisibleAlpha || _countsEverything) _erased += old - level;
+                if (_countsEverything || _cover[i * 4 + 3] >= VisibleAlpha) _erased += old - level;
                 touched = true;
             }
         }
