@@ -191,6 +191,7 @@ public sealed class ScratchSurface : Renderer, IColorable
         var an = a * inv;
         var ab = (b - a) * inv;
         float abLen2 = ab.LengthSquared();
+        float invAbLen2 = abLen2 > 0 ? 1f / abLen2 : 0f;
         float reach = 1f + 1f / edge; // beyond this nothing is touched
         float reach2 = reach * reach;
         float rxReach = rx * reach, ryReach = ry * reach, dy = b.Y - a.Y;
@@ -217,14 +218,15 @@ public sealed class ScratchSurface : Renderer, IColorable
             int row = y * w;
             for (int x = from; x < to; x++)
             {
+                int i = row + x;
+                int old = _mask[i];
+                if (old == 0) continue; // already clear
                 var p = new Vector2((x + 0.5f) * inv.X, py) - an;
-                float t = abLen2 > 0 ? Math.Clamp(Vector2.Dot(p, ab) / abLen2, 0f, 1f) : 0f;
+                float t = Math.Clamp(Vector2.Dot(p, ab) * invAbLen2, 0f, 1f);
                 float d2 = (p - ab * t).LengthSquared();
                 if (d2 >= reach2) continue;
                 float clear = Math.Clamp((1f - MathF.Sqrt(d2)) * edge + 0.5f, 0f, 1f);
                 int level = (int)(Covered * (1f - clear) + 0.5f);
-                int i = row + x;
-                int old = _mask[i];
                 if (level >= old) continue;
                 _mask[i] = (byte)level;
                 if (_countsEverything || _cover[i * 4 + 3] >= VisibleAlpha) _erased += old - level;
