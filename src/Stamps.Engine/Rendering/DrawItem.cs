@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stamps.Engine.Rendering.ScreenEffects;
 
 namespace Stamps.Engine.Rendering;
 
@@ -14,6 +15,8 @@ public struct DrawItem
     public float U0, V0, U1, V1;
     /// <summary>Straight-alpha tint that multiplies the texture.</summary>
     public Color Tint;
+    /// <summary>The sprite effect (reveal circle, clipping line) this item is drawn through; none by default.</summary>
+    public DrawMask Mask;
     internal int Layer, Order, Sequence;
 
     public readonly Vector2 BottomRight => TopRight + BottomLeft - TopLeft;
@@ -39,6 +42,10 @@ public sealed class RenderFrame
     public Screen Screen { get; internal set; } = null!;
     /// <summary>Colour of the bars around the view (the first camera's background).</summary>
     public Color Letterbox { get; internal set; }
+    /// <summary>The full-screen effects to apply over all passes; null when the frame was built without any.</summary>
+    public ScreenEffects.ScreenEffects? Effects { get; internal set; }
+    /// <summary>Game time in seconds when the frame was built; animates the effects.</summary>
+    public float EffectTime { get; internal set; }
     public int Count => PassCount;
     public CameraPass this[int index] => index < PassCount ? PassList[index] : throw new ArgumentOutOfRangeException(nameof(index));
 }

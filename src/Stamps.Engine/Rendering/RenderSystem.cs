@@ -1,4 +1,5 @@
 using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering.ScreenEffects;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Engine.Rendering;
@@ -24,6 +25,9 @@ public sealed class RenderSystem
     }
 
     public SortingLayers SortingLayers { get; }
+
+    /// <summary>The full-screen effects (warp, wobble, blur, glitches), all off at start.</summary>
+    public ScreenEffects.ScreenEffects Effects { get; } = new();
 
     /// <summary>The enabled cameras, in depth order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -72,6 +76,8 @@ public sealed class RenderSystem
         var screen = _runtime.Screen;
         _frame.Screen = screen;
         _frame.PassCount = 0;
+        _frame.Effects = Effects;
+        _frame.EffectTime = _runtime.Time.Time;
         _frame.Letterbox = _cameras.Count > 0 ? _cameras[0].BackgroundColor : Color.Black;
         foreach (var camera in _cameras)
         {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using Stamps.Engine.Rendering.ScreenEffects;
 
 namespace Stamps.Engine.Rendering;
 
@@ -78,6 +79,14 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         };
         m.TransX = item.TopLeft.X - m.ScaleX * u0 - m.SkewX * v0;
         m.TransY = item.TopLeft.Y - m.SkewY * u0 - m.ScaleY * v0;
+        var mask = item.Mask;
+        bool softCircle = mask.HasCircle && mask.CircleSoftness > 0f;
+        if (mask.IsActive)
+        {
+            canvas.Save();
+            ClipTo(canvas, mask);
+            if (softCircle) canvas.SaveLayer();
+        }
         canvas.Save();
         canvas.Concat(in m);
         var tint = item.Tint;
@@ -94,6 +103,52 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         }
         canvas.DrawImage(image, src, src, sampling, paint);
         paint.ColorFilter = null;
+        canvas.Restore();
+        if (!mask.IsActive) return;
+        if (softCircle) FadeRim(canvas, mask);
+        canvas.Restore();
+    }
+
+    // Sprite effects are clips in window pixels, set before the item's own transform.
+    static void ClipTo(SKCanvas canvas, in DrawMask mask)
+    {
+        if (mask.HasClip)
+        {
+            var n = mask.ClipNormal;
+            var along = new System.Numerics.Vector2(-n.Y, n.X) * FarPixels;
+            var onLine = n * mask.ClipOffset;
+            var back = -n * FarPixels;
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(P(onLine + along));
+            builder.LineTo(P(onLine - along));
+            builder.LineTo(P(onLine - along + back));
+            builder.LineTo(P(onLine + along + back));
+            builder.Close();
+            using var keep = builder.Detach();
+            canvas.ClipPath(keep, SKClipOperation.Intersect, antialias: true);
+        }
+        if (mask.HasCircle)
+        {
+            float r = mask.CircleRadius;
+            using var circle = new SKRoundRect(SKRect.Create(mask.CircleCenter.X - r, mask.CircleCenter.Y - r, 2 * r, 2 * r), r, r);
+            canvas.ClipRoundRect(circle, SKClipOperation.Intersect, antialias: true);
+        }
+    }
+
+    // Far enough past any window edge that the clipping polygon's far corners never show.
+    const float FarPixels = 100_000f;
+
+    static SKPoint P(System.Numerics.Vector2 v) => new(v.X, v.Y);
+
+    // Multiplies the layer holding the item by the circle's soft rim, then drops the layer onto the canvas.
+    static void FadeRim(SKCanvas canvas, in DrawMask mask)
+    {
+        float r = mask.CircleRadius;
+        var inner = r > 0f ? Math.Clamp((r - mask.CircleSoftness) / r, 0f, 1f) : 0f;
+        using var rim = SKShader.CreateRadialGradient(P(mask.CircleCenter), MathF.Max(r, 1e-3f),
+            [SKColors.White, SKColors.White, SKColors.Transparent], [0f, inner, 1f], SKShaderTileMode.Clamp);
+        using var fade = new SKPaint { Shader = rim, BlendMode = SKBlendMode.DstIn };
+        canvas.DrawRect(SKRect.Create(mask.CircleCenter.X - r, mask.CircleCenter.Y - r, 2 * r, 2 * r), fade);
         canvas.Restore();
     }
 
