@@ -43,7 +43,11 @@ static class TestCard
     static readonly Vector2 StarCentre = new(0f, -3.35f);
     const float StarTurnSeconds = 6f;
 
-    internal static void Build(Runtime runtime)
+    internal const string Plain = "plain";
+    /// <summary>The card as it is, or with one full-screen effect, the sprite masks, or a 3D view on.</summary>
+    internal static readonly string[] Variants = [Plain, "warp", "wobble", "blur", "glitch-a", "glitch-b", "masks"];
+
+    internal static void Build(Runtime runtime, string variant = Plain)
     {
         var scene = runtime.Scene;
         var cameraObject = scene.Create("Main Camera");
@@ -63,12 +67,14 @@ static class TestCard
 
         var stamp = scene.Create("Stamp");
         stamp.Transform.Position = new Vector3(StampCentre, 0);
-        stamp.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/stamp.svg");
+        var stampSprite = stamp.AddComponent<SpriteRenderer>();
+        stampSprite.Sprite = runtime.Assets.LoadSprite("engine/stamp.svg");
 
         var star = scene.Create("Star");
         star.Transform.Position = new Vector3(StarCentre, 0);
         star.Transform.LocalScale = new Vector3(0.7f);
-        star.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/star.svg");
+        var starSprite = star.AddComponent<SpriteRenderer>();
+        starSprite.Sprite = runtime.Assets.LoadSprite("engine/star.svg");
         star.Transform.RotateBy(360f, StarTurnSeconds, Ease.Linear).SetLoops(-1);
 
         var title = scene.Create("Title").AddComponent<TextMesh>();
@@ -85,6 +91,25 @@ static class TestCard
             line.Text = text;
             line.FontSize = RowFontSize;
             line.Color = Ink;
+        }
+
+        var fx = runtime.Rendering.Effects;
+        switch (variant)
+        {
+            case "warp": fx.Warp.Enabled = true; fx.Warp.Strength = 0.3f; break;
+            case "wobble": fx.Wobble.Enabled = true; fx.Wobble.Amplitude = 0.01f; fx.Wobble.Frequency = 5; fx.Wobble.Speed = 0.5f; break;
+            case "blur": fx.Blur.Enabled = true; fx.Blur.Amount = 10; break;
+            case "glitch-a": fx.GlitchA.Enabled = true; fx.GlitchA.Intensity = 0.6f; break;
+            case "glitch-b": fx.GlitchB.Enabled = true; fx.GlitchB.Intensity = 0.6f; break;
+            case "masks":
+                // A reveal circle on the stamp's lower half, and the star cut off above its middle.
+                stampSprite.CircleFadeEnabled = true;
+                stampSprite.CircleFadeCenter = StampCentre - new Vector2(0, 0.45f);
+                stampSprite.CircleFadeRadius = 0.5f;
+                stampSprite.CircleFadeSoftness = 0.1f;
+                starSprite.ClipTopEnabled = true;
+                starSprite.ClipTopY = StarCentre.Y;
+                break;
         }
     }
 }
