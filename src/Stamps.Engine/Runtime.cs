@@ -1,5 +1,6 @@
 using Stamps.Engine.Audio;
 using Stamps.Engine.Input;
+using Stamps.Engine.Physics3D;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
@@ -50,6 +51,8 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Input.Ui = Ui.Input;
         Audio = new AudioMixer(Log, services.Events);
+        Physics3D = new Physics3DWorld(this);
+        AddPhysicsStep(Physics3D);
     }
 
     public PlatformServices Services { get; }
@@ -67,6 +70,8 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     /// <summary>The software mixer; it advances by each frame's real time, right after physics.</summary>
     public AudioMixer Audio { get; }
+    /// <summary>The 3D physics world (Jitter2): rigid bodies, colliders, triggers, raycasts and 3D taps.</summary>
+    public Physics3DWorld Physics3D { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>

@@ -66,6 +66,13 @@ public abstract class Behaviour : Component
     /// <summary>The program is about to close.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// Every 3D physics step in which a trigger collider and another collider overlap, on the
+    /// behaviours of both objects, after the step (destroying things here is safe);
+    /// <paramref name="other"/> is the collider on the other object (its tag: <c>other.gameObject.Tag</c>).
+    /// </summary>
+    protected internal virtual void OnTriggerStay(Physics3D.Collider other) { }
+
     /// <summary>Starts a timed sequence owned by this behaviour; it runs at once to its first wait.</summary>
     public TimedSequence StartSequence(IEnumerator routine)
     {
