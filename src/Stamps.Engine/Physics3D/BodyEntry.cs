@@ -36,13 +36,15 @@ internal sealed class BodyEntry
     public void ApplyMotion()
     {
         var rb = Rigidbody;
-        Body.MotionType = rb is null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        Body.AffectedByGravity = rb is { UseGravity: true, IsKinematic: false };
-        if (rb is null || rb.IsKinematic)
+        var type = rb is null ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Jitter refuses velocities on static bodies: stop the body before it becomes one.
+        if (type != MotionType.Dynamic && Body.MotionType != MotionType.Static)
         {
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
         }
+        Body.MotionType = type;
+        Body.AffectedByGravity = rb is { UseGravity: true, IsKinematic: false };
         ApplyMass();
     }
 
