@@ -164,7 +164,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
                 var normal = Vector3.Cross(world[1] - world[0], world[2] - world[0]);
                 if (normal.LengthSquared() < 1e-20f) continue;
                 var color = ToSk(light.Shade(draw.Color, Vector3.Normalize(normal)));
-                float depth = (clip[0].Z / clip[0].W + clip[1].Z / clip[1].W + clip[2].Z / clip[2].W) / 3f;
+                float depth = clip[0].W + clip[1].W + clip[2].W; // distance along the view, linear unlike clip depth
                 _triangles.Add((depth, _triPoints.Count));
                 _triPoints.Add(new SKPoint(x0 + (a.X + 1) * 0.5f * w, y0 + (1 - a.Y) * 0.5f * h));
                 _triPoints.Add(new SKPoint(x0 + (b.X + 1) * 0.5f * w, y0 + (1 - b.Y) * 0.5f * h));
