@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     readonly Dictionary<int, GpuTexture> _gpu = new();
     readonly ILog _log;
+    RaylibMeshRenderer? _meshes;
     int _viewX, _viewY, _viewWidth, _viewHeight;
     bool _drawn;
     bool _disposed;
@@ -61,6 +62,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // Scissor mode flushes the batch first, so the clear below cannot land under earlier quads.
             Raylib_cs.Raylib.BeginScissorMode(_viewX, _viewY, _viewWidth, _viewHeight);
             if (pass.Clear == CameraClear.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
+            if (pass.Is3D) (_meshes ??= new RaylibMeshRenderer(_log)).DrawPass(pass, screen);
             DrawItems(pass.ItemSpan);
             Raylib_cs.Raylib.EndScissorMode();
         }
@@ -203,6 +205,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var entry in _gpu.Values)
             if (entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
         _gpu.Clear();
+        _meshes?.Dispose();
     }
 
     static RayColor ToRay(EngineColor c) => new(B8(c.R), B8(c.G), B8(c.B), B8(c.A));
