@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly ILog _log;
     readonly ScreenEffectPasses _effects;
     readonly SpriteMaskShader _masks;
+    RaylibMeshRenderer? _meshes;
     int _viewX, _viewY, _viewWidth, _viewHeight;
     bool _drawn;
     bool _disposed;
@@ -72,6 +73,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // Scissor mode flushes the batch first, so the clear below cannot land under earlier quads.
             Raylib_cs.Raylib.BeginScissorMode(_viewX, _viewY, _viewWidth, _viewHeight);
             if (pass.Clear == CameraClear.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
+            if (pass.Is3D) (_meshes ??= new RaylibMeshRenderer(_log)).DrawPass(pass, screen);
             DrawItems(pass.ItemSpan);
             Raylib_cs.Raylib.EndScissorMode();
         }
@@ -232,6 +234,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var entry in _gpu.Values)
             if (entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
         _gpu.Clear();
+        _meshes?.Dispose();
     }
 
     static RayColor ToRay(EngineColor c) => new(B8(c.R), B8(c.G), B8(c.B), B8(c.A));
