@@ -90,25 +90,26 @@ public sealed unsafe class RaylibMeshRenderer : IDisposable
         // GL viewports count from the bottom-left.
         Rlgl.Viewport((int)(screen.ViewX * sx), (int)((windowH - screen.ViewY - screen.Height) * sy), (int)(screen.Width * sx), (int)(screen.Height * sy));
 
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // Set the matrices outright and put the 2D ones back afterwards: rlgl's push/pop shares one
+        // stack between modes, and a modelview push switches on a CPU-side vertex transform that then
+        // leaks into every later 2D quad.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
         double aspect = screen.Width / (double)screen.Height;
+        Matrix4x4 projection;
         if (pass.ProjectionKind == Stamps.Engine.Rendering.CameraProjection.Perspective)
         {
             double top = pass.NearClip * Math.Tan(pass.FieldOfView * Math.PI / 360.0);
-            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, pass.NearClip, pass.FarClip);
+            projection = Raymath.MatrixFrustum(-top * aspect, top * aspect, -top, top, pass.NearClip, pass.FarClip);
         }
         else
         {
             double h = pass.OrthographicSize;
-            Rlgl.Ortho(-h * aspect, h * aspect, -h, h, -pass.FarClip, pass.FarClip);
+            projection = Raymath.MatrixOrtho(-h * aspect, h * aspect, -h, h, -pass.FarClip, pass.FarClip);
         }
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(projection);
         // Raylib-cs matrices are column-vector; ours are row-vector: transpose on the way.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(pass.View));
+        LoadModelview(Matrix4x4.Transpose(pass.View));
         Rlgl.EnableDepthTest();
 
         var light = pass.Light;
@@ -127,11 +128,17 @@ public sealed unsafe class RaylibMeshRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixProjection(savedProjection);
+        LoadModelview(savedModelview);
         Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    // Replaces the modelview matrix itself (never the push-only transform matrix).
+    static void LoadModelview(Matrix4x4 m)
+    {
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(m);
     }
 
     void SetVec3(int loc, Vector3 v)

@@ -91,7 +91,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         return n;
     }
 
-    static void AssertQuadsDrawn(SKBitmap bitmap)
+    internal static void AssertQuadsDrawn(SKBitmap bitmap)
     {
         float ppu = bitmap.Height / (2f * TestCard.CameraSize);
         Vector2 ToPixel(Vector2 world) => new(bitmap.Width / 2f + world.X * ppu, bitmap.Height / 2f - world.Y * ppu);
