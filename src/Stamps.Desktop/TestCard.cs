@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stamps.Engine;
+using Stamps.Engine.Audio.Synth;
 using Stamps.Engine.Physics3D;
 using Stamps.Engine.Rendering.Meshes;
 using Stamps.Engine.Rendering;
@@ -44,6 +45,7 @@ static class TestCard
     internal static readonly Vector2 StampCentre = new(0f, 3.3f);
     static readonly Vector2 StarCentre = new(0f, -3.35f);
     const float StarTurnSeconds = 6f;
+    internal const float ChimeVolume = 0.8f;
 
     internal const string Plain = "plain";
     /// <summary>The card as it is, or with one full-screen effect, the sprite masks, or a 3D view on.</summary>
@@ -99,6 +101,9 @@ static class TestCard
             line.FontSize = RowFontSize;
             line.Color = Ink;
         }
+
+        // One chime at start, so --audio-out has something to show.
+        runtime.Audio.PlayOneShot(StockSounds.Chime, ChimeVolume);
 
         var fx = runtime.Rendering.Effects;
         switch (variant)
