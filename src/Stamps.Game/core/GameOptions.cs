@@ -19,6 +19,9 @@ public sealed record GameOptions
     /// <summary>The in-level overlay; null means the game's own.</summary>
     public Template? OverlayTemplate { get; init; }
 
+    /// <summary>Softer flashes and glitches (stored, so later runs keep it); null leaves the stored choice.</summary>
+    public bool? ReducedFlashes { get; init; }
+
     /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
     public static bool TryParseLevel(string text, out LevelId level) =>
         Enum.TryParse(text, ignoreCase: true, out level) && !int.TryParse(text, out _) && Enum.IsDefined(level);
