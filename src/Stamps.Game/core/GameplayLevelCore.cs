@@ -23,9 +23,10 @@ namespace Stamps.Game.Core;
 public sealed class GameplayLevelCore : Behaviour
 {
     /// <summary>Seconds from the level's start to play: the intro's whole length.</summary>
-    public const float IntroSeconds = CardFadeInSeconds + CardHoldSeconds + CoverFadeOutSeconds;
+    public const float IntroSeconds = CardWaitSeconds + CoverFadeOutSeconds;
     const float CardFadeInSeconds = 1f;
-    const float CardHoldSeconds = 2f;
+    // The card starts fading in at once; the cover starts fading out this long after.
+    const float CardWaitSeconds = 2f;
     const float CoverFadeOutSeconds = 1f;
     const string RetryCaption = "#Try Harder";
     const float RetryCaptionFirstWaitSeconds = 0.2f;
@@ -174,7 +175,7 @@ public sealed class GameplayLevelCore : Behaviour
             SetText(HintText, Texts.GetStringByKey("level_hint_" + id));
             FadeIn(RetryCard, RetryText, HintText);
         }
-        yield return Wait.Seconds(CardFadeInSeconds + CardHoldSeconds);
+        yield return Wait.Seconds(CardWaitSeconds);
 
         if (CoverImage.Exists())
         {
@@ -337,7 +338,7 @@ public sealed class GameplayLevelCore : Behaviour
         var result = picture is null ? SharingResult.Failed : Sharing.Share(picture, id, text);
         LastShare = result;
         if (result.Succeeded)
-            ShowNotice(string.Format(CultureInfo.InvariantCulture, Texts.GetStringByKey(ShareSavedKey) ?? "{0}", Path.GetFileName(result.SavedPath)));
+            ShowNotice((Texts.GetStringByKey(ShareSavedKey) ?? "{0}").Replace("{0}", Path.GetFileName(result.SavedPath), StringComparison.Ordinal));
         else
             ShowNotice(Texts.GetStringByKey(ShareFailedKey) ?? "");
     }
