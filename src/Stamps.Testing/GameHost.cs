@@ -11,9 +11,9 @@ namespace Stamps.Testing;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1)
+    public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1, bool realText = false)
     {
-        Host = new HeadlessHost(seed, language: language, region: region);
+        Host = new HeadlessHost(seed, language: language, region: region, realText: realText);
         DataFolder = dataFolder ?? Host.Folders.Data;
         var opts = (options ?? new GameOptions()) with { DataFolder = (options?.DataFolder) ?? DataFolder };
         App = GameBoot.Start(Host.Runtime, opts);

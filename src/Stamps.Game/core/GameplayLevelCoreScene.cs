@@ -28,7 +28,7 @@ public static class GameplayLevelCoreScene
     const float TagLineSize = 64f;
     const float TitleSize = 92f;
     const float HintSize = 50f;
-    const float NoticeSize = 40f;
+    const float NoticeSize = 34f;
 
     /// <summary>The overlay template that <see cref="GameLevel.StartLevel"/> instantiates.</summary>
     public static Template Template { get; } = new("GameplayLevelCore", Build);
@@ -50,18 +50,18 @@ public static class GameplayLevelCoreScene
     {
         var runtime = scene.Runtime;
         var assets = runtime.Assets;
-        var root = scene.Create("GameplayLevelCore");
-        root.AddComponent(new RectTransform());
-        var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
-        canvas.RectTransform.FillParent();
-
+        var top = scene.Create("GameplayLevelCore");
         // World-space backdrop, sized to the hub's view; levels draw over it.
-        var backdrop = root.AddChild("Backdrop").AddComponent(new SpriteRenderer
+        var backdrop = top.AddChild("Backdrop").AddComponent(new SpriteRenderer
         {
             Sprite = assets.LoadSprite("overlay/cover.svg"),
             SortingOrder = BackdropSortingOrder,
             Size = new Vector2(2f * CameraManager.MainMenuOrthographicSize * Screen.Aspect, 2f * CameraManager.MainMenuOrthographicSize),
         });
+
+        var root = top.AddUiChild("Canvas");
+        var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
+        canvas.RectTransform.FillParent();
 
         var exit = Image(root, "ExitButton", assets, "overlay/button-exit.svg");
         exit.PreserveAspect = true;
@@ -97,13 +97,14 @@ public static class GameplayLevelCoreScene
         var introText = Text(intro, "IntroText", TitleSize, new Vector2(0, 0), new Vector2(900, 300));
         introText.Color = Paper;
 
-        var notice = Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(960, 160));
+        // Along the top edge, clear of the polaroid and the seals.
+        var notice = Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1020, 150));
         notice.Color = Paper;
         var noticeRect = notice.RectTransform;
-        noticeRect.SetAnchor(new Vector2(0.5f, 0f));
-        noticeRect.AnchoredPosition = new Vector2(0, 130);
+        noticeRect.SetAnchor(new Vector2(0.5f, 1f));
+        noticeRect.AnchoredPosition = new Vector2(0, -95);
 
-        var core = root.AddComponent(new GameplayLevelCore
+        var core = top.AddComponent(new GameplayLevelCore
         {
             ShowLevelTitleAudioClip = runtime.Audio.Sounds.Get(TitleCardSound),
             TakeScreenShootAudioClip = runtime.Audio.Sounds.Get(ShutterSound),
@@ -130,7 +131,7 @@ public static class GameplayLevelCoreScene
             ShareNoticeText = notice,
         });
         core.AllLevelText = root.GetComponentsInChildren<UiText>(includeInactive: true);
-        return root;
+        return top;
     }
 
     readonly record struct SharePanelParts(GameObject Panel, UiText Title, UiText LevelName, UiImage Picture, UiImage Flash, Button ShareButton, Button CloseButton);
@@ -143,17 +144,20 @@ public static class GameplayLevelCoreScene
         var dim = panel.AddUiChild("Backdrop").AddComponent(new UiImage { Color = ShareBackdrop });
         dim.RectTransform.FillParent();
 
-        var title = Text(panel, "TagLine", TagLineSize, new Vector2(0, 950), new Vector2(980, 160));
+        var title = Text(panel, "TagLine", TagLineSize, new Vector2(0, 900), new Vector2(980, 150));
         title.Color = Paper;
 
         var frame = Image(panel, "Polaroid", assets, "overlay/polaroid.svg");
         Place(frame.RectTransform, new Vector2(0, -20), new Vector2(700, 1582));
         frame.RaycastTarget = false;
         var picture = panel.AddUiChild("Picture").AddComponent(new UiImage { PreserveAspect = true, RaycastTarget = false });
-        Place(picture.RectTransform, new Vector2(-4, 56), new Vector2(620, 1343));
+        Place(picture.RectTransform, new Vector2(-4, 64), new Vector2(620, 1343));
         var name = Text(panel, "LevelName", TitleSize * 0.8f, new Vector2(-4, -722), new Vector2(620, 170));
         name.Font = HandFont;
         name.Color = Ink;
+        name.BestFit = true;
+        name.MinSize = 30f;
+        name.MaxSize = TitleSize * 0.8f;
 
         var shareButton = Seal(panel, "ShareButton", assets, "overlay/button-share.svg", new Vector2(-190, -990));
         var closeButton = Seal(panel, "CloseButton", assets, "overlay/button-close.svg", new Vector2(190, -990));
