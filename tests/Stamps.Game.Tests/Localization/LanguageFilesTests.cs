@@ -30,7 +30,7 @@ public sealed class LanguageFilesTests
     static IEnumerable<string> AllKeys(LocalizationTable table) =>
         table.Languages.SelectMany(l => KeysOf(l)).Distinct();
 
-    static IEnumerable<string> KeysOf(string language)
+    internal static IEnumerable<string> KeysOf(string language)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(LanguageFolder, language + ".json")));
         return doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
