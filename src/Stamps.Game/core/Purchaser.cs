@@ -45,6 +45,7 @@ public sealed class Purchaser : Behaviour, IStoreListener
     IStoreExtensionProvider? m_StoreExtensionProvider;
     readonly HashSet<InitializationFailureReason> _loggedFailures = new();
     float _nextRetrySeconds = FirstRetrySeconds;
+    float _retryAt;
     bool _retryPending;
 
     /// <summary>The purchaser of the running game.</summary>
@@ -146,9 +147,9 @@ public sealed class Purchaser : Behaviour, IStoreListener
         if (_loggedFailures.Add(reason)) Runtime.Log.Warn("OnInitializeFailed InitializationFailureReason:" + reason);
         if (_retryPending || IsInitialized()) return;
         _retryPending = true;
-        float wait = _nextRetrySeconds;
+        // Due on the real clock as read now: a timer started mid-frame would count that frame too.
+        _retryAt = Runtime.Time.RealTime + _nextRetrySeconds;
         _nextRetrySeconds = MathF.Min(_nextRetrySeconds * 2f, MaxRetrySeconds);
-        Runtime.Tweens.DelayedCall(gameObject, wait, Retry, realTime: true);
     }
 
     /// <inheritdoc />
@@ -177,8 +178,9 @@ public sealed class Purchaser : Behaviour, IStoreListener
         TellHub("purchase_fail");
     }
 
-    void Retry()
+    protected override void Update()
     {
+        if (!_retryPending || Runtime.Time.RealTime < _retryAt) return;
         _retryPending = false;
         InitializePurchasing();
     }
