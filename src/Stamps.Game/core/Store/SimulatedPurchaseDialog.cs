@@ -70,8 +70,8 @@ public sealed class SimulatedPurchaseDialog : Behaviour
         Label(card, "Header", "Simulated store", 40f, MutedInk, new Vector2(0, 300), new Vector2(700, 70));
         var icon = card.AddUiChild("Icon").AddComponent(new UiImage { Sprite = assets.LoadSprite(ArtFolder + IconOf(product.Id)), PreserveAspect = true, RaycastTarget = false });
         Place(icon.RectTransform, new Vector2(0, 150), new Vector2(200, 200));
-        var name = Label(card, "ProductName", NameOf(product.Id), 58f, Ink, new Vector2(0, 10), new Vector2(760, 90));
-        var price = Label(card, "Price", product.LocalizedPriceString, 80f, Ink, new Vector2(0, -80), new Vector2(760, 110));
+        var name = Label(card, "ProductName", NameOf(product.Id), 58f, Ink, new Vector2(0, 10), new Vector2(680, 90));
+        var price = Label(card, "Price", product.LocalizedPriceString, 80f, Ink, new Vector2(0, -80), new Vector2(680, 110));
 
         var dialog = root.AddComponent(new SimulatedPurchaseDialog());
         dialog.Product = product;
