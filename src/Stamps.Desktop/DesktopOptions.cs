@@ -35,6 +35,6 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
-    /// <summary>Show the engine's test card instead of booting the game.</summary>
-    public bool TestCard { get; init; }
+    /// <summary>Show the engine's test card (this variant of it) instead of booting the game; null for the game.</summary>
+    public string? TestCard { get; init; }
 }

@@ -79,10 +79,10 @@ public static class Program
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
             KeyValueStore store;
-            if (options.TestCard)
+            if (options.TestCard is { } variant)
             {
                 store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
-                TestCard.Build(runtime);
+                TestCard.Build(runtime, variant);
             }
             else
             {
