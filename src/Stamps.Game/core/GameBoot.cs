@@ -77,7 +77,7 @@ public static class GameBoot
             StoreKind.Simulated => new SimulatedStore(app, () => LocalizationManager.Instance.CurrentLanguage),
             _ => new NoStore(),
         };
-        app.AddComponent(new Purchaser { Store = store, StoreService = storeService });
+        manager.Purchaser = app.AddComponent(new Purchaser { Store = store, StoreService = storeService });
     }
 
     // The first entry per id wins; the rest, and a missing hub, are reported once here.
