@@ -5,13 +5,15 @@ namespace Stamps.Bench;
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Stamps.Bench</c> runs the micro benchmarks
 /// (pass BenchmarkDotNet options after <c>--</c>, e.g. <c>--filter *Tween*</c>);
-/// <c>-- frames</c> runs the stress scene in a real window next to a bare raylib loop.
+/// <c>-- frames</c> runs the stress scene in a real window next to a bare raylib loop;
+/// <c>-- effects</c> times each full-screen effect at 1080 x 2340.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "effects") return EffectBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

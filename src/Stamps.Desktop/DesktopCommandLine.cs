@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 
 using Stamps.Game.Core;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop;
 
@@ -23,7 +24,13 @@ static class DesktopCommandLine
     {
         var level = new Option<LevelId?>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME", CustomParser = ParseLevel };
         var language = new Option<AvailableLanguage?>("--language") { Description = "Play in this language for this run (not stored)", HelpName = "NAME", CustomParser = ParseLanguage };
-        var testCard = new Option<bool>("--test-card") { Description = "Show the engine's test card instead of the game" };
+        var testCard = new Option<string?>("--test-card")
+        {
+            Description = "Show the engine's test card instead of the game, optionally with one effect on",
+            HelpName = string.Join('|', TestCard.Variants),
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseTestCard,
+        };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep the saved game and window settings in this folder", HelpName = "DIR" };
         var window = new Option<(int, int)?>("--window")
         {
@@ -67,7 +74,7 @@ static class DesktopCommandLine
             Frames = result.GetValue(frames),
             Screenshots = result.GetValue(screenshots) ?? [],
             AudioOut = result.GetValue(audioOut),
-            TestCard = result.GetValue(testCard),
+            TestCard = result.GetResult(testCard) is null ? null : result.GetValue(testCard) ?? TestCard.Plain,
         };
         // A picture of a frame that will never be drawn would silently be missing.
         foreach (var shot in options.Screenshots)
@@ -85,6 +92,15 @@ static class DesktopCommandLine
         if (parts.Length == 2 && TryPositive(parts[0], out var w) && TryPositive(parts[1], out var h) && w <= MaxWindowSide && h <= MaxWindowSide)
             return (w, h);
         r.AddError($"--window wants WIDTHxHEIGHT in pixels (1 to {MaxWindowSide}), got \"{text}\"");
+        return null;
+    }
+
+    static string? ParseTestCard(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return TestCard.Plain;
+        var text = r.Tokens[0].Value;
+        if (TestCard.Variants.Contains(text)) return text;
+        r.AddError($"--test-card wants one of {string.Join(", ", TestCard.Variants)}, got \"{text}\"");
         return null;
     }
 

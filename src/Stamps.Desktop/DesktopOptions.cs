@@ -1,15 +1,7 @@
 using Stamps.Game.Core;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop;
-
-/// <summary>Which store the game talks to.</summary>
-public enum StoreKind
-{
-    /// <summary>A plain desktop: no purchases.</summary>
-    None,
-    /// <summary>A pretend store that answers at once, for demos and tests.</summary>
-    Simulated,
-}
 
 /// <summary>Write the view of frame <paramref name="Frame"/> (1 = the first frame drawn) to <paramref name="Path"/> as PNG.</summary>
 public sealed record ScreenshotRequest(int Frame, string Path);
@@ -35,6 +27,6 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
-    /// <summary>Show the engine's test card instead of booting the game.</summary>
-    public bool TestCard { get; init; }
+    /// <summary>Show the engine's test card (this variant of it) instead of booting the game; null for the game.</summary>
+    public string? TestCard { get; init; }
 }

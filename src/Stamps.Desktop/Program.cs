@@ -79,14 +79,19 @@ public static class Program
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
             KeyValueStore store;
-            if (options.TestCard)
+            if (options.TestCard is { } variant)
             {
                 store = KeyValueStore.Open(services.Folders.Data, log, services.Events);
-                TestCard.Build(runtime);
+                TestCard.Build(runtime, variant);
             }
             else
             {
-                store = GameBoot.Start(runtime, new GameOptions { Level = options.Level, Language = options.Language }).Store;
+                store = GameBoot.Start(runtime, new GameOptions
+                {
+                    Level = options.Level,
+                    Language = options.Language,
+                    StoreKind = options.Store,
+                }).Store;
             }
 
             var ok = RunFrames(options, window, backend, runtime, log);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Stamps.Engine;
+using Stamps.Engine.Audio.Synth;
+using Stamps.Engine.Physics3D;
+using Stamps.Engine.Rendering.Meshes;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Tweening;
@@ -42,8 +45,18 @@ static class TestCard
     internal static readonly Vector2 StampCentre = new(0f, 3.3f);
     static readonly Vector2 StarCentre = new(0f, -3.35f);
     const float StarTurnSeconds = 6f;
+    internal const float ChimeVolume = 0.8f;
 
-    internal static void Build(Runtime runtime)
+    internal const string Plain = "plain";
+    /// <summary>The card as it is, or with one full-screen effect, the sprite masks, or a 3D view on.</summary>
+    internal static readonly string[] Variants = [Plain, "warp", "wobble", "blur", "glitch-a", "glitch-b", "masks", "3d"];
+
+    /// <summary>The "3d" variant: spheres dropped from <see cref="DropHeight"/> onto a floor whose top is at <see cref="FloorTop"/>.</summary>
+    internal const float DropHeight = 3.2f, FloorTop = -1.0f;
+    internal static readonly Color[] SphereColors = [Color.FromHex("#E4572E"), Color.FromHex("#29A36A"), Color.FromHex("#F2B134")];
+    const int ThreeDLayer = 8;
+
+    internal static void Build(Runtime runtime, string variant = Plain)
     {
         var scene = runtime.Scene;
         var cameraObject = scene.Create("Main Camera");
@@ -63,12 +76,14 @@ static class TestCard
 
         var stamp = scene.Create("Stamp");
         stamp.Transform.Position = new Vector3(StampCentre, 0);
-        stamp.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/stamp.svg");
+        var stampSprite = stamp.AddComponent<SpriteRenderer>();
+        stampSprite.Sprite = runtime.Assets.LoadSprite("engine/stamp.svg");
 
         var star = scene.Create("Star");
         star.Transform.Position = new Vector3(StarCentre, 0);
         star.Transform.LocalScale = new Vector3(0.7f);
-        star.AddComponent<SpriteRenderer>().Sprite = runtime.Assets.LoadSprite("engine/star.svg");
+        var starSprite = star.AddComponent<SpriteRenderer>();
+        starSprite.Sprite = runtime.Assets.LoadSprite("engine/star.svg");
         star.Transform.RotateBy(360f, StarTurnSeconds, Ease.Linear).SetLoops(-1);
 
         var title = scene.Create("Title").AddComponent<TextMesh>();
@@ -78,13 +93,71 @@ static class TestCard
         title.FontSize = 0.6f;
         title.Color = Ink;
 
-        foreach (var (script, y, text) in TextRows)
+        foreach (var (script, y, text) in variant == "3d" ? [] : TextRows)
         {
             var line = scene.Create(script).AddComponent<TextMesh>();
             line.transform.Position = new Vector3(0, y, 0);
             line.Text = text;
             line.FontSize = RowFontSize;
             line.Color = Ink;
+        }
+
+        // One chime at start, so --audio-out has something to show.
+        runtime.Audio.PlayOneShot(StockSounds.Chime, ChimeVolume);
+
+        var fx = runtime.Rendering.Effects;
+        switch (variant)
+        {
+            case "warp": fx.Warp.Enabled = true; fx.Warp.Strength = 0.3f; break;
+            case "wobble": fx.Wobble.Enabled = true; fx.Wobble.Amplitude = 0.01f; fx.Wobble.Frequency = 5; fx.Wobble.Speed = 0.5f; break;
+            case "blur": fx.Blur.Enabled = true; fx.Blur.Amount = 10; break;
+            case "glitch-a": fx.GlitchA.Enabled = true; fx.GlitchA.Intensity = 0.6f; break;
+            case "glitch-b": fx.GlitchB.Enabled = true; fx.GlitchB.Intensity = 0.6f; break;
+            case "3d":
+                AddFallingSpheres(runtime, camera);
+                break;
+            case "masks":
+                // A reveal circle on the stamp's lower half, and the star cut off above its middle.
+                stampSprite.CircleFadeEnabled = true;
+                stampSprite.CircleFadeCenter = StampCentre - new Vector2(0, 0.45f);
+                stampSprite.CircleFadeRadius = 0.5f;
+                stampSprite.CircleFadeSoftness = 0.1f;
+                starSprite.ClipTopEnabled = true;
+                starSprite.ClipTopY = StarCentre.Y;
+                break;
+        }
+    }
+
+    // A perspective camera over the card, drawing only the 3D layer: three spheres fall under
+    // gravity and settle on a box.
+    static void AddFallingSpheres(Runtime runtime, Camera main)
+    {
+        var scene = runtime.Scene;
+        main.CullingMask &= ~(1 << ThreeDLayer);
+        var eye = scene.Create("3D Camera");
+        eye.Transform.Position = new Vector3(0, 0.8f, 9f);
+        eye.Transform.LocalEulerAngles = new Vector3(-6f, 0, 0);
+        var camera3D = eye.AddComponent<Camera>();
+        camera3D.Projection = CameraProjection.Perspective;
+        camera3D.FieldOfView = 60f;
+        camera3D.Depth = 1;
+        camera3D.Clear = CameraClear.Nothing;
+        camera3D.CullingMask = 1 << ThreeDLayer;
+
+        var floor = scene.Create("Floor");
+        floor.Layer = ThreeDLayer;
+        floor.Transform.Position = new Vector3(0, FloorTop - 0.15f, 0);
+        floor.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(3.6f, 0.3f, 2f)), Color = Color.FromHex("#B08D6E") });
+        floor.AddComponent(new BoxCollider { Size = new Vector3(3.6f, 0.3f, 2f) });
+
+        for (int i = 0; i < SphereColors.Length; i++)
+        {
+            var ball = scene.Create($"Sphere {i}");
+            ball.Layer = ThreeDLayer;
+            ball.Transform.Position = new Vector3(-1.1f + 1.1f * i, DropHeight + 0.6f * i, 0);
+            ball.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere(0.4f), Color = SphereColors[i] });
+            ball.AddComponent(new SphereCollider { Radius = 0.4f });
+            ball.AddComponent(new Rigidbody());
         }
     }
 }

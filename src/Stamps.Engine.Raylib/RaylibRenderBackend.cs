@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Stamps.Engine.Raylib.Effects;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using EngineColor = Stamps.Engine.Rendering.Color;
@@ -26,15 +27,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     readonly Dictionary<int, GpuTexture> _gpu = new();
     readonly ILog _log;
+    readonly ScreenEffectPasses _effects;
+    readonly SpriteMaskShader _masks;
+    RaylibMeshRenderer? _meshes;
     int _viewX, _viewY, _viewWidth, _viewHeight;
     bool _drawn;
     bool _disposed;
 
-    /// <param name="log">Where upload failures are reported.</param>
-    public RaylibRenderBackend(ILog log)
+    /// <param name="log">Where upload failures and effects the GPU refuses are reported.</param>
+    public RaylibRenderBackend(ILog log) : this(log, null) { }
+
+    /// <param name="log">Where upload failures and effects the GPU refuses are reported.</param>
+    /// <param name="effectSource">Swaps the screen effects' fragment shaders (to see what a GPU that refuses one does); null keeps ours.</param>
+    internal RaylibRenderBackend(ILog log, Func<Stamps.Engine.Rendering.ScreenEffects.ScreenEffect, string>? effectSource)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _effects = new ScreenEffectPasses(log, effectSource);
+        _masks = new SpriteMaskShader(log);
     }
 
     /// <summary>Number of textures currently held on the GPU.</summary>
@@ -53,6 +63,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _viewWidth = screen.Width;
         _viewHeight = screen.Height;
 
+        // Screen effects, 1 of 2: with any on, the passes below draw into a render texture.
+        bool effects = _effects.BeginFrame(frame);
         Raylib_cs.Raylib.ClearBackground(ToRay(frame.Letterbox));
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int p = 0; p < frame.Count; p++)
@@ -61,10 +73,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // Scissor mode flushes the batch first, so the clear below cannot land under earlier quads.
             Raylib_cs.Raylib.BeginScissorMode(_viewX, _viewY, _viewWidth, _viewHeight);
             if (pass.Clear == CameraClear.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
+            if (pass.Is3D) (_meshes ??= new RaylibMeshRenderer(_log)).DrawPass(pass, screen);
             DrawItems(pass.ItemSpan);
             Raylib_cs.Raylib.EndScissorMode();
         }
         Raylib_cs.Raylib.EndBlendMode();
+        // Screen effects, 2 of 2: the render texture goes through the effects onto the screen.
+        if (effects) _effects.EndFrame(frame, ToRay(frame.Letterbox));
         Rlgl.DrawRenderBatchActive();
         _drawn = true;
     }
@@ -81,27 +96,41 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (glId == 0) continue;
             // A full batch is drawn and restarted with the default texture: bind ours again.
             if (Rlgl.CheckRenderBatchLimit(4)) current = uint.MaxValue;
+            // Sprite effects: a masked item is drawn alone through the mask shader.
+            if (item.Mask.IsActive && _masks.Begin(item.Mask))
+            {
+                Rlgl.SetTexture(glId);
+                Quad(item, rgba);
+                _masks.End();
+                current = uint.MaxValue;
+                continue;
+            }
             if (glId != current)
             {
                 Rlgl.SetTexture(glId);
                 current = glId;
             }
-            byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
-            var tl = item.TopLeft;
-            var tr = item.TopRight;
-            var bl = item.BottomLeft;
-            var br = item.BottomRight;
-
-            // Counter-clockwise on screen (y down), as raylib's own quads.
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(item.U0, item.V0); Rlgl.Vertex2f(tl.X, tl.Y);
-            Rlgl.TexCoord2f(item.U0, item.V1); Rlgl.Vertex2f(bl.X, bl.Y);
-            Rlgl.TexCoord2f(item.U1, item.V1); Rlgl.Vertex2f(br.X, br.Y);
-            Rlgl.TexCoord2f(item.U1, item.V0); Rlgl.Vertex2f(tr.X, tr.Y);
-            Rlgl.End();
+            Quad(item, rgba);
         }
         Rlgl.SetTexture(0);
+    }
+
+    static void Quad(in DrawItem item, uint rgba)
+    {
+        byte r = (byte)rgba, g = (byte)(rgba >> 8), b = (byte)(rgba >> 16), a = (byte)(rgba >> 24);
+        var tl = item.TopLeft;
+        var tr = item.TopRight;
+        var bl = item.BottomLeft;
+        var br = item.BottomRight;
+
+        // Counter-clockwise on screen (y down), as raylib's own quads.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(item.U0, item.V0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(item.U0, item.V1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(item.U1, item.V1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(item.U1, item.V0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
     }
 
     uint GpuIdOf(EngineTexture? texture, ref uint boundId)
@@ -200,9 +229,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _effects.Dispose();
+        _masks.Dispose();
         foreach (var entry in _gpu.Values)
             if (entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
         _gpu.Clear();
+        _meshes?.Dispose();
     }
 
     static RayColor ToRay(EngineColor c) => new(B8(c.R), B8(c.G), B8(c.B), B8(c.A));

@@ -2,6 +2,7 @@ using Stamps.Engine.Assets;
 using Stamps.Engine.Audio;
 using Stamps.Engine.Input;
 using Stamps.Engine.Physics2D;
+using Stamps.Engine.Physics3D;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
@@ -54,6 +55,8 @@ public sealed class Runtime
         Audio = new AudioMixer(Log, services.Events);
         Physics2D = new PhysicsWorld2D(Log);
         AddPhysicsStep(Physics2D);
+        Physics3D = new Physics3DWorld(this);
+        AddPhysicsStep(Physics3D);
     }
 
     public PlatformServices Services { get; }
@@ -80,6 +83,8 @@ public sealed class Runtime
     AssetStore? _assets;
     /// <summary>The 2D physics world; stepped in the physics slot of each frame.</summary>
     public PhysicsWorld2D Physics2D { get; }
+    /// <summary>The 3D physics world (Jitter2): rigid bodies, colliders, triggers, raycasts and 3D taps.</summary>
+    public Physics3DWorld Physics3D { get; }
     /// <summary>Lays out and rasterises every text the renderers draw.</summary>
     public ITextRasterizer Text { get; set; } = new BoxTextRasterizer();
     /// <summary>Draws the built frames; headless runs draw nothing unless asked to.</summary>

@@ -91,7 +91,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         return n;
     }
 
-    static void AssertQuadsDrawn(SKBitmap bitmap)
+    internal static void AssertQuadsDrawn(SKBitmap bitmap)
     {
         float ppu = bitmap.Height / (2f * TestCard.CameraSize);
         Vector2 ToPixel(Vector2 world) => new(bitmap.Width / 2f + world.X * ppu, bitmap.Height / 2f - world.Y * ppu);
@@ -119,7 +119,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         Assert.True(ok, $"{where}: pixel ({(int)at.X},{(int)at.Y}) is {px}, expected {expected.ToHex()}");
     }
 
-    static bool Differs(SKBitmap a, SKBitmap b)
+    internal static bool Differs(SKBitmap a, SKBitmap b)
     {
         for (int y = 0; y < a.Height; y += 2)
             for (int x = 0; x < a.Width; x += 2)
@@ -127,7 +127,7 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         return false;
     }
 
-    static SKBitmap Decode(string path)
+    internal static SKBitmap Decode(string path)
     {
         Assert.True(File.Exists(path), $"no picture at {path}");
         return SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture");

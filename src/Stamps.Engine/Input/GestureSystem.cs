@@ -69,6 +69,12 @@ public sealed class GestureSystem
     /// <summary>The dragging touch lifted, or gestures were switched off.</summary>
     public event Action<Touch>? ScreenDragEnded;
 
+    /// <summary>
+    /// Every report of a touch the UI did not claim, while gestures are on; a touch taken away by
+    /// switching gestures off ends with a Canceled report. The 3D taps listen here.
+    /// </summary>
+    internal event Action<Touch>? WorldTouch;
+
     /// <summary>The last report, marked Canceled: what recognisers hear when their touch is taken away.</summary>
     internal GesturePoint CanceledPoint { get; private set; }
 
@@ -90,6 +96,7 @@ public sealed class GestureSystem
     {
         if (touch.Phase == TouchPhase.Began) _touchIsOurs = _enabled;
         if (!_touchIsOurs) return;
+        WorldTouch?.Invoke(touch);
 
         var camera = Camera;
         var world = camera is null ? Vector3.Zero : camera.ScreenToWorldPoint(touch.Position);
@@ -204,6 +211,7 @@ public sealed class GestureSystem
         if (!_touchIsOurs) return;
         _touchIsOurs = false;
         var p = CanceledPoint;
+        WorldTouch?.Invoke(p.Touch);
         var target = _pressTarget;
         _pressTarget = null;
         if (target is { IsDestroyed: false })

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stamps.Engine.Rendering.ScreenEffects;
 
 namespace Stamps.Engine.Rendering;
 
@@ -43,7 +44,12 @@ public sealed class RenderContext
 
     /// <summary>Adds a quad with an explicit sorting layer and order (UI graphics sort by their canvas).</summary>
     public void Add(string sortingLayer, int sortingOrder, Texture texture, Vector3 topLeft, Vector3 topRight, Vector3 bottomLeft,
-        float u0, float v0, float u1, float v1, Color tint)
+        float u0, float v0, float u1, float v1, Color tint) =>
+        Add(sortingLayer, sortingOrder, texture, topLeft, topRight, bottomLeft, u0, v0, u1, v1, tint, DrawMask.None);
+
+    /// <summary>Adds a quad drawn through <paramref name="mask"/> (window pixels; see <see cref="CircleMask"/> and <see cref="ClipAboveMask"/>).</summary>
+    public void Add(string sortingLayer, int sortingOrder, Texture texture, Vector3 topLeft, Vector3 topRight, Vector3 bottomLeft,
+        float u0, float v0, float u1, float v1, Color tint, in DrawMask mask)
     {
         _pass.ItemList.Add(new DrawItem
         {
@@ -53,6 +59,7 @@ public sealed class RenderContext
             BottomLeft = ToWindow(bottomLeft),
             U0 = u0, V0 = v0, U1 = u1, V1 = v1,
             Tint = tint,
+            Mask = mask,
             Layer = _layers.IndexOf(sortingLayer),
             Order = sortingOrder,
             Sequence = _sequence++,
@@ -69,6 +76,22 @@ public sealed class RenderContext
             U0 = u0, V0 = v0, U1 = u1, V1 = v1, Tint = tint,
             Layer = _layers.IndexOf(sortingLayer), Order = sortingOrder, Sequence = _sequence++,
         });
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="mask"/> a reveal circle given in world units (centre, radius, soft band
+    /// inside the rim), as this camera shows it.
+    /// </summary>
+    public DrawMask CircleMask(in DrawMask mask, Vector2 worldCenter, float worldRadius, float worldSoftness) =>
+        mask.WithCircle(ToWindow(new Vector3(worldCenter, 0)), worldRadius * _ppu, worldSoftness * _ppu);
+
+    /// <summary>Adds to <paramref name="mask"/> a line that hides everything above world height <paramref name="worldY"/>, as this camera shows it.</summary>
+    public DrawMask ClipAboveMask(in DrawMask mask, float worldY)
+    {
+        // The camera may be turned, so the world's "up" is a direction on the window, not just -y.
+        var onLine = ToWindow(new Vector3(0, worldY, 0));
+        var above = ToWindow(new Vector3(0, worldY + 1, 0));
+        return mask.WithClip(onLine, above - onLine);
     }
 
     internal void ResetSequence() => _sequence = 0;

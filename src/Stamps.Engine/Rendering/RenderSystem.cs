@@ -1,4 +1,6 @@
 using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering.ScreenEffects;
+using Stamps.Engine.Rendering.Meshes;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Engine.Rendering;
@@ -24,6 +26,9 @@ public sealed class RenderSystem
     }
 
     public SortingLayers SortingLayers { get; }
+
+    /// <summary>The full-screen effects (warp, wobble, blur, glitches), all off at start.</summary>
+    public ScreenEffects.ScreenEffects Effects { get; } = new();
 
     /// <summary>The enabled cameras, in depth order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -72,36 +77,86 @@ public sealed class RenderSystem
         var screen = _runtime.Screen;
         _frame.Screen = screen;
         _frame.PassCount = 0;
+        _frame.Effects = Effects;
+        _frame.EffectTime = _runtime.Time.Time;
         _frame.Letterbox = _cameras.Count > 0 ? _cameras[0].BackgroundColor : Color.Black;
         foreach (var camera in _cameras)
         {
             if (_frame.PassCount == _frame.PassList.Count) _frame.PassList.Add(new CameraPass());
             var pass = _frame.PassList[_frame.PassCount++];
             pass.ItemList.Clear();
+            pass.MeshList.Clear();
             pass.Camera = camera;
+            pass.Is3D = camera.Is3D;
+            if (pass.Is3D)
+            {
+                pass.View = camera.WorldToView;
+                pass.Projection = camera.ProjectionMatrix;
+                pass.ProjectionKind = camera.Projection;
+                pass.FieldOfView = camera.FieldOfView;
+                pass.NearClip = camera.NearClip;
+                pass.FarClip = camera.FarClip;
+                pass.OrthographicSize = camera.OrthographicSize;
+                pass.Light = camera.Light;
+            }
             pass.Clear = camera.Clear;
             pass.Background = camera.BackgroundColor;
             _context.Begin(camera, screen, pass);
             _context.ResetSequence();
             var roots = _runtime.Scene.Roots;
-            for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], camera);
+            for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], camera, pass);
             var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pass.ItemList);
             span.Sort(DrawOrderComparison);
         }
         return _frame;
     }
 
-    void CollectFrom(GameObject obj, Camera camera)
+    void CollectFrom(GameObject obj, Camera camera, CameraPass pass)
     {
         if (!obj.ActiveInHierarchy) return;
         if (camera.SeesLayer(obj.Layer))
         {
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Renderer r && r.IsActiveAndEnabled) r.Collect(_context);
+            {
+                if (comps[i] is not Renderer { IsActiveAndEnabled: true } r) continue;
+                if (r is MeshRenderer mesh)
+                {
+                    if (pass.Is3D && mesh.TryGetDraw(out var draw)) pass.MeshList.Add(draw);
+                }
+                else r.Collect(_context);
+            }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) CollectFrom(children[i].GameObject, camera);
+        for (int i = 0; i < children.Count; i++) CollectFrom(children[i].GameObject, camera, pass);
+    }
+
+    /// <summary>
+    /// Asks for the picture of the view as it stands right after <paramref name="camera"/>'s pass of
+    /// the next frame has been drawn: every earlier pass and that one, none of the later ones.
+    /// <paramref name="received"/> runs once, right after that frame is drawn, with the picture; with
+    /// null when the camera drew nothing that frame (disabled, destroyed) or the backend keeps no
+    /// pixels. The headless Skia backend draws the passes again up to that camera to read them
+    /// (and then the whole frame, so later reads see it all); other backends can give only the
+    /// picture after the last camera, and give null with a warning for an earlier one.
+    /// </summary>
+    public void CaptureAfterCamera(Camera camera, Action<RgbPicture?> received)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(received);
+        _runtime.AfterNextRender(() => received(ReadAfterCamera(camera)));
+    }
+
+    RgbPicture? ReadAfterCamera(Camera camera)
+    {
+        int index = -1;
+        for (int i = 0; i < _frame.Count; i++) if (_frame[i].Camera == camera) index = i;
+        if (index < 0) return null;
+        var backend = _runtime.Backend;
+        if (backend is SkiaRenderBackend skia) return skia.ReadViewThrough(_frame, index);
+        if (index == _frame.Count - 1) return backend.ReadView();
+        _runtime.Log.Warn($"{nameof(CaptureAfterCamera)}: {backend.GetType().Name} cannot read the view after camera {camera.gameObject.Name} (pass {index + 1} of {_frame.Count})");
+        return null;
     }
 
     // A cached delegate: sorting through a struct comparer boxes it on every call.

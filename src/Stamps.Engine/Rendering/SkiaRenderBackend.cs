@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using SkiaSharp;
+using Stamps.Engine.Rendering.ScreenEffects;
+using Stamps.Engine.Rendering.Meshes;
 
 namespace Stamps.Engine.Rendering;
 
@@ -7,6 +10,8 @@ namespace Stamps.Engine.Rendering;
 /// Draws frames into memory with Skia, from the same draw list the window uses, so headless
 /// runs can read real pictures back. Drawing happens only when <see cref="Enabled"/> is on
 /// (or for the one frame after <see cref="DrawNextFrame"/>), so tests that never look cost nothing.
+/// Meshes of 3D passes are drawn flat-shaded (one colour per triangle, lit by the pass's light),
+/// projected on the CPU and painted back to front, without antialiasing or a depth buffer.
 /// </summary>
 public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
 {
@@ -31,6 +36,25 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         _drewLast = false;
         if (!Enabled && !_drawOnce) return;
         _drawOnce = false;
+        DrawFrame(frame, frame.Count - 1);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="frame"/>'s passes up to and including <paramref name="lastPass"/>, reads
+    /// the view back, then draws the whole frame again so <see cref="ReadView"/> still sees all of it.
+    /// </summary>
+    public RgbPicture? ReadViewThrough(RenderFrame frame, int lastPass)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (lastPass < 0 || lastPass >= frame.Count) throw new ArgumentOutOfRangeException(nameof(lastPass), lastPass, $"the frame has {frame.Count} passes");
+        DrawFrame(frame, lastPass);
+        var picture = ReadView();
+        if (lastPass < frame.Count - 1) DrawFrame(frame, frame.Count - 1);
+        return picture;
+    }
+
+    void DrawFrame(RenderFrame frame, int lastPass)
+    {
         var screen = frame.Screen;
         EnsureSurface(screen.WindowWidth, screen.WindowHeight);
         var canvas = _surface!.Canvas;
@@ -40,7 +64,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         using var paint = new SKPaint { IsAntialias = true };
         using var fill = new SKPaint();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-        for (int p = 0; p < frame.Count; p++)
+        for (int p = 0; p <= lastPass; p++)
         {
             var pass = frame[p];
             canvas.Save();
@@ -50,6 +74,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
                 fill.Color = ToSk(pass.Background);
                 canvas.DrawRect(view, fill);
             }
+            if (pass.Is3D && pass.MeshList.Count > 0) DrawMeshes(canvas, pass, screen);
             foreach (ref readonly var item in pass.ItemSpan) Draw(canvas, paint, sampling, item);
             canvas.Restore();
         }
@@ -78,6 +103,14 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         };
         m.TransX = item.TopLeft.X - m.ScaleX * u0 - m.SkewX * v0;
         m.TransY = item.TopLeft.Y - m.SkewY * u0 - m.ScaleY * v0;
+        var mask = item.Mask;
+        bool softCircle = mask.HasCircle && mask.CircleSoftness > 0f;
+        if (mask.IsActive)
+        {
+            canvas.Save();
+            ClipTo(canvas, mask);
+            if (softCircle) canvas.SaveLayer();
+        }
         canvas.Save();
         canvas.Concat(in m);
         var tint = item.Tint;
@@ -95,7 +128,126 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         canvas.DrawImage(image, src, src, sampling, paint);
         paint.ColorFilter = null;
         canvas.Restore();
+        if (!mask.IsActive) return;
+        if (softCircle) FadeRim(canvas, mask);
+        canvas.Restore();
     }
+
+    // Sprite effects are clips in window pixels, set before the item's own transform.
+    static void ClipTo(SKCanvas canvas, in DrawMask mask)
+    {
+        if (mask.HasClip)
+        {
+            var n = mask.ClipNormal;
+            var along = new System.Numerics.Vector2(-n.Y, n.X) * FarPixels;
+            var onLine = n * mask.ClipOffset;
+            var back = -n * FarPixels;
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(P(onLine + along));
+            builder.LineTo(P(onLine - along));
+            builder.LineTo(P(onLine - along + back));
+            builder.LineTo(P(onLine + along + back));
+            builder.Close();
+            using var keep = builder.Detach();
+            canvas.ClipPath(keep, SKClipOperation.Intersect, antialias: true);
+        }
+        if (mask.HasCircle)
+        {
+            float r = mask.CircleRadius;
+            using var circle = new SKRoundRect(SKRect.Create(mask.CircleCenter.X - r, mask.CircleCenter.Y - r, 2 * r, 2 * r), r, r);
+            canvas.ClipRoundRect(circle, SKClipOperation.Intersect, antialias: true);
+        }
+    }
+
+    // Far enough past any window edge that the clipping polygon's far corners never show.
+    const float FarPixels = 100_000f;
+
+    static SKPoint P(System.Numerics.Vector2 v) => new(v.X, v.Y);
+
+    // Multiplies the layer holding the item by the circle's soft rim, then drops the layer onto the canvas.
+    static void FadeRim(SKCanvas canvas, in DrawMask mask)
+    {
+        float r = mask.CircleRadius;
+        var inner = r > 0f ? Math.Clamp((r - mask.CircleSoftness) / r, 0f, 1f) : 0f;
+        using var rim = SKShader.CreateRadialGradient(P(mask.CircleCenter), MathF.Max(r, 1e-3f),
+            [SKColors.White, SKColors.White, SKColors.Transparent], [0f, inner, 1f], SKShaderTileMode.Clamp);
+        using var fade = new SKPaint { Shader = rim, BlendMode = SKBlendMode.DstIn };
+        canvas.DrawRect(SKRect.Create(mask.CircleCenter.X - r, mask.CircleCenter.Y - r, 2 * r, 2 * r), fade);
+        canvas.Restore();
+    }
+
+    // Reused between frames: the projected triangles of one pass and the vertex arrays handed to Skia.
+    readonly List<(float Depth, int First)> _triangles = new();
+    readonly List<SKPoint> _triPoints = new();
+    readonly List<SKColor> _triColors = new();
+    SKPoint[] _points = [];
+    SKColor[] _colors = [];
+
+    void DrawMeshes(SKCanvas canvas, CameraPass pass, Screen screen)
+    {
+        _triangles.Clear();
+        _triPoints.Clear();
+        _triColors.Clear();
+        var viewProjection = pass.View * pass.Projection;
+        var light = pass.Light;
+        float x0 = screen.ViewX, y0 = screen.ViewY, w = screen.Width, h = screen.Height;
+        Span<Vector4> clip = stackalloc Vector4[3];
+        Span<Vector3> world = stackalloc Vector3[3];
+        foreach (ref readonly var draw in pass.MeshSpan)
+        {
+            var mesh = draw.Mesh;
+            var toClip = draw.World * viewProjection;
+            var positions = mesh.Positions;
+            var indices = mesh.Indices;
+            for (int t = 0; t < indices.Length; t += 3)
+            {
+                bool visible = true;
+                for (int k = 0; k < 3; k++)
+                {
+                    var local = positions[indices[t + k]];
+                    clip[k] = Vector4.Transform(new Vector4(local, 1), toClip);
+                    world[k] = Vector3.Transform(local, draw.World);
+                    // Simple clipping: a triangle reaching past the near or far plane is left out whole.
+                    if (clip[k].W <= 1e-6f || clip[k].Z < 0 || clip[k].Z > clip[k].W) { visible = false; break; }
+                }
+                if (!visible) continue;
+                var a = new Vector2(clip[0].X / clip[0].W, clip[0].Y / clip[0].W);
+                var b = new Vector2(clip[1].X / clip[1].W, clip[1].Y / clip[1].W);
+                var c = new Vector2(clip[2].X / clip[2].W, clip[2].Y / clip[2].W);
+                // Counter-clockwise on screen (y up) faces the camera; the back faces are hidden.
+                if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) <= 0) continue;
+                var normal = Vector3.Cross(world[1] - world[0], world[2] - world[0]);
+                if (normal.LengthSquared() < 1e-20f) continue;
+                var color = ToSk(light.Shade(draw.Color, Vector3.Normalize(normal)));
+                float depth = clip[0].W + clip[1].W + clip[2].W; // distance along the view, linear unlike clip depth
+                _triangles.Add((depth, _triPoints.Count));
+                _triPoints.Add(new SKPoint(x0 + (a.X + 1) * 0.5f * w, y0 + (1 - a.Y) * 0.5f * h));
+                _triPoints.Add(new SKPoint(x0 + (b.X + 1) * 0.5f * w, y0 + (1 - b.Y) * 0.5f * h));
+                _triPoints.Add(new SKPoint(x0 + (c.X + 1) * 0.5f * w, y0 + (1 - c.Y) * 0.5f * h));
+                _triColors.Add(color);
+            }
+        }
+        if (_triangles.Count == 0) return;
+        // Painter's order: the farthest triangles first.
+        CollectionsMarshal.AsSpan(_triangles).Sort(FartherFirst);
+        int n = _triangles.Count * 3;
+        if (_points.Length < n) { _points = new SKPoint[n]; _colors = new SKColor[n]; }
+        for (int i = 0; i < _triangles.Count; i++)
+        {
+            int first = _triangles[i].First;
+            var color = _triColors[first / 3];
+            for (int k = 0; k < 3; k++)
+            {
+                _points[i * 3 + k] = _triPoints[first + k];
+                _colors[i * 3 + k] = color;
+            }
+        }
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, _points.AsSpan(0, n).ToArray(), null, _colors.AsSpan(0, n).ToArray());
+        using var paint = new SKPaint { IsAntialias = false };
+        canvas.DrawVertices(vertices, SKBlendMode.Dst, paint);
+    }
+
+    static readonly Comparison<(float Depth, int First)> FartherFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     SKImage ImageOf(Texture texture)
     {

@@ -78,6 +78,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerStay2D(Physics2D.Collider2D other) { }
     /// <summary>After the physics step in which the overlap ended for any reason (moved apart, disabled, trigger flag switched, deactivated, destroyed).</summary>
     protected internal virtual void OnTriggerExit2D(Physics2D.Collider2D other) { }
+    /// <summary>
+    /// Every 3D physics step in which a trigger collider and another collider overlap, on the
+    /// behaviours of both objects, after the step (destroying things here is safe);
+    /// <paramref name="other"/> is the collider on the other object (its tag: <c>other.gameObject.Tag</c>).
+    /// </summary>
+    protected internal virtual void OnTriggerStay(Physics3D.Collider other) { }
 
     /// <summary>Starts a timed sequence owned by this behaviour; it runs at once to its first wait.</summary>
     public TimedSequence StartSequence(IEnumerator routine)
