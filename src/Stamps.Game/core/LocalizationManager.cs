@@ -33,8 +33,8 @@ public sealed class LocalizationManager : Behaviour
     public const string DefaultGuoYuFont = "AR PL UKai TW";
     /// <summary>Pencil hand from fonts-klee.</summary>
     public const string DefaultJapaneseFont = "Klee One";
-    /// <summary>Pen hand from fonts-nanum-extra.</summary>
-    public const string DefaultKoreanFont = "Nanum Pen Script";
+    /// <summary>Neat pen hand from fonts-nanum-extra (its "Nanum Pen Script" draws too small to read at hint sizes).</summary>
+    public const string DefaultKoreanFont = "NanumBarunpen";
 
     static LocalizationManager? _instance;
 
