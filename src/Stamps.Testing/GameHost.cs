@@ -7,7 +7,7 @@ namespace Stamps.Testing;
 /// <summary>
 /// The real game, headless: a <see cref="HeadlessHost"/> booted through <see cref="GameBoot.Start"/>
 /// exactly as the desktop program boots it. Pass <c>dataFolder</c> from an earlier host to play a
-/// later launch on the same stored settings.
+/// later launch on the same stored settings; <c>realText</c> shapes and draws texts with the real fonts.
 /// </summary>
 public sealed class GameHost : IDisposable
 {

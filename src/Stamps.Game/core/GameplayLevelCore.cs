@@ -356,6 +356,8 @@ public sealed class GameplayLevelCore : Behaviour
 
     void OnBackPressed()
     {
+        // A level switched away this frame is still subscribed until its end-of-frame destruction.
+        if (IsDestroyed) return;
         if (IsShareScreenOpen) CloseShareScreen();
         else if (ExitLevelButton.Exists() && ExitLevelButton.gameObject.ActiveInHierarchy) OnExitButtonPressed();
     }
