@@ -363,13 +363,7 @@ public sealed class GameplayLevelCore : Behaviour
     }
 
     // Sound effects follow the player's setting; the audio manager takes this over when it lands.
-    void PlaySound(AudioClip? clip)
-    {
-        if (clip is null) return;
-        var store = GameApplicationManager.Instance.Store;
-        if (store.GetInt(GameConstants.PlayerPref.SettingSoundEffect, GameConstants.PlayerPref.ToggleDefault) != 1) return;
-        Runtime.Audio.PlayOneShot(clip, 1f);
-    }
+    static void PlaySound(AudioClip? clip) => AudioManager.Instance.PlaySoundEffect(clip, 1f);
 
     // A missing translation leaves the text empty.
     static void SetText(UiText? text, string? value)
