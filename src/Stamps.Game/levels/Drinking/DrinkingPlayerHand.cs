@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stamps.Engine.Audio;
-using Stamps.Engine.Audio.Synth;
 using Stamps.Engine.Input;
 using Stamps.Engine.Physics2D;
 using Stamps.Engine.Platform;
@@ -41,13 +40,13 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     /// <summary>The bar's looping murmur; only its volume is changed here.</summary>
     public AudioSource CrowdNoise = null!;
     /// <summary>The beer going down, 0.8 s after it is handed over.</summary>
-    public ClipRecipe BearAudioClip = null!;
+    public AudioClip BearAudioClip = null!;
     /// <summary>The helping hand taking the glass.</summary>
-    public ClipRecipe BearGrabAudioClip = null!;
+    public AudioClip BearGrabAudioClip = null!;
     /// <summary>The clink of the two glasses.</summary>
-    public ClipRecipe BeerCheers = null!;
+    public AudioClip BeerCheers = null!;
     /// <summary>The bar cheering, 0.8 s after the clink.</summary>
-    public ClipRecipe PeopleCheers = null!;
+    public AudioClip PeopleCheers = null!;
     /// <summary>The sparkle shown where the glasses meet; inactive at start.</summary>
     public GameObject CollideEffect = null!;
     /// <summary>The glass this hand holds; active at start.</summary>
@@ -167,13 +166,13 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     void HandOver(Collision2D collision)
     {
         var helpingHand = collision.transform.Parent?.GameObject.GetComponent<DrinkingHelpingHand>();
-        Haptic(HapticImpact.Light);
+        VibrationManager.Instance.VibrateLight();
         PlaySound(BearGrabAudioClip, 1f);
         CrowdNoise.VolumeTo(0f, CrowdFadeSeconds, Ease.OutSine);
         Runtime.Tweens.DelayedCall(gameObject, AfterSoundDelay, () => PlaySound(BearAudioClip, 1f));
         if (helpingHand is not null) helpingHand.Beer.SetActive(true);
         Beer.SetActive(false);
-        Haptic(HapticImpact.Medium);
+        VibrationManager.Instance.VibrateMedium();
         Level?.WinLevel(WinDelay);
         if (helpingHand is null) return;
         var bubble = helpingHand.Dialogiue;
@@ -183,7 +182,7 @@ public sealed class DrinkingPlayerHand : GameLevelObject
 
     void Clink(Collision2D collision)
     {
-        Haptic(HapticImpact.Medium);
+        VibrationManager.Instance.VibrateMedium();
         PlaySound(BeerCheers, 1f);
         CrowdNoise.VolumeTo(1f, CrowdFadeSeconds, Ease.OutSine);
         Runtime.Tweens.DelayedCall(gameObject, AfterSoundDelay, () => PlaySound(PeopleCheers, 1f));
@@ -193,7 +192,7 @@ public sealed class DrinkingPlayerHand : GameLevelObject
             CollideEffect.Transform.Position = new Vector3(point.X, point.Y, CollideEffect.Transform.Position.Z);
         }
         CollideEffect.SetActive(true);
-        Haptic(HapticImpact.Heavy);
+        VibrationManager.Instance.VibrateStrong();
         var blur = DrunkEffect;
         blur.Enabled = true;
         blur.Amount = 0f;
@@ -204,7 +203,5 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     // The victory picture the share panel shows, taken once the bubble has grown.
     void CaptureVictory() => Runtime.Log.Info("drinking: victory screenshot wanted");
 
-    void PlaySound(ClipRecipe clip, float volume) => Runtime.Audio.PlayOneShot(clip, volume);
-
-    void Haptic(HapticImpact impact) => Runtime.Services.Haptics.Impact(impact);
+    static void PlaySound(AudioClip clip, float volume) => AudioManager.Instance.PlaySoundEffect(clip, volume);
 }

@@ -47,7 +47,7 @@ public static class DrinkingScene
 
         var crowd = root.AddChild("CrowdNoise").AddComponent(new AudioSource
         {
-            Clip = scene.Runtime.Audio.Sounds.Get(DrinkingSounds.CrowdMurmur),
+            Clip = GameSounds.Clip(DrinkingSounds.CrowdMurmur),
             Loop = true,
             Volume = CrowdStartVolume,
             PlayOnEnable = true,
@@ -77,10 +77,10 @@ public static class DrinkingScene
         hand.AddComponent(new DrinkingPlayerHand
         {
             CrowdNoise = crowd,
-            BearAudioClip = DrinkingSounds.BeerGulp,
-            BearGrabAudioClip = DrinkingSounds.GlassGrab,
-            BeerCheers = DrinkingSounds.GlassClink,
-            PeopleCheers = DrinkingSounds.CrowdCheer,
+            BearAudioClip = GameSounds.Clip(DrinkingSounds.BeerGulp),
+            BearGrabAudioClip = GameSounds.Clip(DrinkingSounds.GlassGrab),
+            BeerCheers = GameSounds.Clip(DrinkingSounds.GlassClink),
+            PeopleCheers = GameSounds.Clip(DrinkingSounds.CrowdCheer),
             CollideEffect = effect,
             Beer = beer,
         });
