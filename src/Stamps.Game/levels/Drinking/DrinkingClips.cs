@@ -8,7 +8,7 @@ namespace Stamps.Game.Levels.Drinking;
 public static class DrinkingClips
 {
     /// <summary>Where the helping hand waits, mostly off the left edge, its fingers showing.</summary>
-    public static readonly Vector3 HelpingHandRest = new(-2.5f, -0.45f, 0f);
+    public static readonly Vector3 HelpingHandRest = new(-2.3f, -0.45f, 0f);
     /// <summary>Where the helping hand is at full reach, open palm under the player's glass.</summary>
     public static readonly Vector3 HelpingHandReach = new(-1.1f, -0.3f, 0f);
     const float RestTiltDegrees = -9f;     // drooping a little while it waits
