@@ -3,9 +3,10 @@ namespace Stamps.Game.Core;
 /// <summary>The one place where level templates are registered. Only levels that exist are listed.</summary>
 public static class LevelCatalogue
 {
-    /// <summary>Every level template of the game, first entry per id wins. The letter hub (MainMenu) is not built yet.</summary>
+    /// <summary>Every level template of the game, first entry per id wins.</summary>
     public static IReadOnlyList<LevelTemplate> All { get; } =
     [
         new(LevelId.Drinking, Levels.Drinking.DrinkingScene.Template),
+        new(LevelId.Smoking, Levels.Smoking.SmokingScene.Template),
     ];
 }
