@@ -217,8 +217,26 @@ internal sealed class TextLayoutBuilder
             faces[i] = face;
             previous = face;
         }
+        KeepLatinInOneFace(p, faces, primary);
         return faces;
     }
+
+    // A hand-written Latin face often lacks Vietnamese or Turkish letters (ố, ư, ğ, İ). Mixing it with
+    // a fallback letter by letter looks broken, so such a paragraph is written wholly in the face
+    // that has the missing letter, when that face has all the others too.
+    static void KeepLatinInOneFace(string p, FontFace[] faces, FontFace primary)
+    {
+        FontFace? other = null;
+        for (int i = 0; i < p.Length && other is null; i++)
+            if (IsExtendedLatin(p[i]) && faces[i] != primary) other = faces[i];
+        if (other is null) return;
+        for (int i = 0; i < p.Length; i++)
+            if (faces[i] == primary && !char.IsLowSurrogate(p[i]) && !other.Has(CodePointAt(p, i))) return;
+        for (int i = 0; i < p.Length; i++)
+            if (faces[i] == primary) faces[i] = other;
+    }
+
+    static bool IsExtendedLatin(char c) => c is (>= '\u00C0' and <= '\u024F') or (>= '\u1E00' and <= '\u1EFF');
 
     static bool IsCommon(int c)
     {

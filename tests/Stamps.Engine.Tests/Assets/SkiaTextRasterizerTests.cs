@@ -40,6 +40,18 @@ public sealed class SkiaTextRasterizerTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData("Tôi không muốn hút thuốc")]
+    [InlineData("İstemiyorum büyümek")]
+    public void Latin_letters_a_script_face_lacks_take_the_whole_line_to_one_face(string text)
+    {
+        var script = Serif with { FontFamily = "Dancing Script" };
+        var faces = _text.Layout(text, script).Runs.Where(r => r.Glyphs.Length > 0).Select(r => r.Face.Family).Distinct().ToArray();
+        Assert.Single(faces);
+        Assert.NotEqual("Dancing Script", faces[0]);
+        Assert.Equal("Dancing Script", _text.Layout("Dear friend", script).Runs.Single().Face.Family);
+    }
+
     [Fact]
     public void Arabic_reads_right_to_left_and_keeps_digits_and_latin_in_reading_order()
     {
