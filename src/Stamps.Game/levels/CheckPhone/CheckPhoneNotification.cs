@@ -19,6 +19,8 @@ public sealed class CheckPhoneNotification : Behaviour
 
     /// <summary>The level that made this card; set by <see cref="Init"/>.</summary>
     public Level_CheckPhone? CheckPhone;
+    /// <summary>The card behind the icon and texts; tapping it dismisses the notification.</summary>
+    public UiImage Card = null!;
     /// <summary>The app icon on the card.</summary>
     public UiImage ButtonImage = null!;
     /// <summary>The title line.</summary>

@@ -21,8 +21,8 @@ public static class CheckPhoneScene
 
     const int WallpaperOrder = 0;
     const int ListOrder = 10;
-    const int ScreenOffOrder = 20;
-    const int StatusBarOrder = 30;
+    const int ScreenOffOrder = 30;
+    const int StatusBarOrder = 20;
     const int FrameOrder = 40;
 
     /// <summary>The screen's centre; the wallpaper, the dark cover and the list are laid around it.</summary>
@@ -97,10 +97,12 @@ public static class CheckPhoneScene
     static GameObject BuildNotification(Scene scene)
     {
         var assets = scene.Runtime.Assets;
+        // The root has no rect of its own, so the layout leaves its position to the level's moves
+        // (a laid-out rect would drop a move made before its first layout); the card hangs at its origin.
         var root = scene.Create("CheckPhoneNotification");
-        root.AddComponent(new RectTransform { SizeDelta = CardSize });
-        var card = root.AddComponent(new UiImage { Sprite = assets.LoadSprite(Art("card.svg")) });
-        var button = root.AddComponent(new Button { TargetGraphic = card, PressedScale = 0.97f });
+        var card = root.AddUiChild("Card").AddComponent(new UiImage { Sprite = assets.LoadSprite(Art("card.svg")) });
+        card.RectTransform.SizeDelta = CardSize;
+        var button = card.gameObject.AddComponent(new Button { TargetGraphic = card, PressedScale = 0.97f });
 
         var icon = root.AddUiChild("Icon").AddComponent(new UiImage { RaycastTarget = false, PreserveAspect = true });
         icon.RectTransform.AnchoredPosition = new Vector2(IconX, 0f);
@@ -126,7 +128,7 @@ public static class CheckPhoneScene
 
         root.AddComponent(new CheckPhoneNotification
         {
-            ButtonImage = icon, TextTitle = title, TextContent = content, DismissButton = button,
+            Card = card, ButtonImage = icon, TextTitle = title, TextContent = content, DismissButton = button,
         });
         return root;
     }

@@ -73,6 +73,8 @@ public sealed class Level_CheckPhone : GameLevel
 
     /// <summary>The text index (0 to 9) the next notification will use.</summary>
     public int CurrentMessageContentIndex => _currentMessageContentIndex;
+    /// <summary>The finish has asked for the victory picture.</summary>
+    public bool VictoryScreenshotRequested { get; private set; }
     /// <summary>The finish has begun: the stream has stopped.</summary>
     public bool ShutPhone => _shutPhone;
 
@@ -200,7 +202,10 @@ public sealed class Level_CheckPhone : GameLevel
     }
 
     // TODO: CameraManager.Instance.CaptureScreenShot() once the camera manager lands on main.
-    void RequestVictoryScreenshot() { }
+    void RequestVictoryScreenshot()
+    {
+        VictoryScreenshotRequested = true;
+    }
 
     protected override void OnApplicationPause(bool paused) => FinishUnlessLeft();
 
