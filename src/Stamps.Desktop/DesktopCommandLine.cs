@@ -24,6 +24,7 @@ static class DesktopCommandLine
     {
         var level = new Option<LevelId?>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME", CustomParser = ParseLevel };
         var language = new Option<AvailableLanguage?>("--language") { Description = "Play in this language for this run (not stored)", HelpName = "NAME", CustomParser = ParseLanguage };
+        var reducedFlashes = new Option<bool>("--reduced-flashes") { Description = "Soften white flashes and glitches (kept for later runs)" };
         var testCard = new Option<string?>("--test-card")
         {
             Description = "Show the engine's test card instead of the game, optionally with one effect on",
@@ -55,7 +56,7 @@ static class DesktopCommandLine
 
         var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
         {
-            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, testCard,
+            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, reducedFlashes, testCard,
         };
         var result = root.Parse(args);
         if (result.Action is HelpAction) return new Outcome(null, null, result);
@@ -74,6 +75,7 @@ static class DesktopCommandLine
             Frames = result.GetValue(frames),
             Screenshots = result.GetValue(screenshots) ?? [],
             AudioOut = result.GetValue(audioOut),
+            ReducedFlashes = result.GetValue(reducedFlashes),
             TestCard = result.GetResult(testCard) is null ? null : result.GetValue(testCard) ?? TestCard.Plain,
         };
         // A picture of a frame that will never be drawn would silently be missing.

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>Soften flashes and glitches; stored, so later runs keep it.</summary>
+    public bool ReducedFlashes { get; init; }
     /// <summary>Show the engine's test card (this variant of it) instead of booting the game; null for the game.</summary>
     public string? TestCard { get; init; }
 }

@@ -91,6 +91,7 @@ public static class Program
                     Level = options.Level,
                     Language = options.Language,
                     StoreKind = options.Store,
+                    ReducedFlashes = options.ReducedFlashes ? true : null,
                 }).Store;
             }
 
@@ -113,6 +114,8 @@ public static class Program
         {
             window.Poll(runtime);
             if (window.CloseRequested) break;
+            // Escape is the game's "back"; it never quits the program.
+            if (window.IsBackPressed && InputManager.TryGetInstance(out var input)) input.PressBack();
             window.BeginFrame();
             runtime.Frame(window.FrameSeconds);
             frame++;

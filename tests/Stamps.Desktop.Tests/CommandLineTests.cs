@@ -6,7 +6,7 @@ namespace Stamps.Desktop.Tests;
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--test-card", "--help"];
+        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--reduced-flashes", "--test-card", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()

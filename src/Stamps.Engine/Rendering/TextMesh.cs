@@ -57,6 +57,7 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0f) return;
         var scale = transform.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f) return; // scaled to nothing: no picture to make
         var pixelScale = context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         if (!(pixelScale > 0f)) return;
         var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText);

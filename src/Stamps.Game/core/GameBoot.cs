@@ -41,6 +41,14 @@ public static class GameBoot
             BackgroundColor = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu),
         });
 
+        // Camera: zoom, flash, capture and screen effects; a --reduced-flashes run remembers the choice.
+        if (options.ReducedFlashes is { } reduced)
+        {
+            store.SetInt(CameraManager.SettingReducedFlashes, reduced ? 1 : 0);
+            store.Save();
+        }
+        CameraManager.AddTo(cameraObject, reducedFlashes: store.GetInt(CameraManager.SettingReducedFlashes, 0) == 1);
+
         app.AddComponent(new InputManager());
         app.AddComponent(new LocalizationManager { Table = table });
         app.AddComponent(new ObjectPoolManager());

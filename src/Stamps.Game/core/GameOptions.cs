@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>A store of the caller's own (tests); null means the one <see cref="StoreKind"/> names.</summary>
     public IStoreService? StoreService { get; init; }
 
+    /// <summary>Softer flashes and glitches (stored, so later runs keep it); null leaves the stored choice.</summary>
+    public bool? ReducedFlashes { get; init; }
+
     /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
     public static bool TryParseLevel(string text, out LevelId level) =>
         Enum.TryParse(text, ignoreCase: true, out level) && !int.TryParse(text, out _) && Enum.IsDefined(level);

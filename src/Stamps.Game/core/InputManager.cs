@@ -27,6 +27,26 @@ public sealed class InputManager : Behaviour
     public static InputManager Instance =>
         _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(InputManager)}: the game has not been booted");
 
+    /// <summary>
+    /// The player asked to go back (Escape on the desktop, the back key on a phone); the overlay
+    /// listens. Not raised while <see cref="BlockInput"/> is set. Remove handlers when done.
+    /// </summary>
+    public event Action? BackPressed;
+
+    /// <summary>The input manager, when the game is running.</summary>
+    public static bool TryGetInstance(out InputManager manager)
+    {
+        manager = _instance!;
+        return _instance.Exists();
+    }
+
+    /// <summary>Reports one press of "back"; the program calls it once per press, during the frame.</summary>
+    public void PressBack()
+    {
+        if (BlockInput) return;
+        BackPressed?.Invoke();
+    }
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()

@@ -6,6 +6,7 @@ public static class LevelCatalogue
     /// <summary>Every level template of the game, first entry per id wins. The letter hub (MainMenu) is not built yet.</summary>
     public static IReadOnlyList<LevelTemplate> All { get; } =
     [
+        new(LevelId.Drinking, Levels.Drinking.DrinkingScene.Template),
         new(LevelId.CheckThePhone, Levels.CheckPhone.CheckPhoneScene.Template),
     ];
 }

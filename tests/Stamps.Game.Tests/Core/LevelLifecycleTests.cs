@@ -68,7 +68,8 @@ public sealed class LevelLifecycleTests
         Assert.True(level.GameplayLevelCore!.SharePromptShown);
 
         level.GameplayLevelCore.CloseShareScreen();
-        game.RunFor(1f + Frame);
+        // The panel fades out for a second, then the level covers the screen for one more.
+        game.RunFor(2f + Frame);
         Assert.Equal(LevelId.MainMenu, game.Levels.CurrentLevel!.LevelId);
 
         game.Levels.TransitToLevel(LevelId.CheckThePhone);

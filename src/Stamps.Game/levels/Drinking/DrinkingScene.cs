@@ -1,0 +1,155 @@
+using System.Numerics;
+using Stamps.Engine.Animation;
+using Stamps.Engine.Assets;
+using Stamps.Engine.Audio;
+using Stamps.Engine.Physics2D;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Effects;
+using Stamps.Engine.Scene;
+using Stamps.Game.Core;
+
+namespace Stamps.Game.Levels.Drinking;
+
+/// <summary>
+/// Builds the bar: the player's hand and beer at the bottom, the friend's glass held out from the
+/// top right, the helping hand at the left edge with the region that makes it reach, and the
+/// crowd's murmur. World units; the camera shows x within about ±2.3 and y within ±5.
+/// </summary>
+public static class DrinkingScene
+{
+    /// <summary>Where the player's fist starts.</summary>
+    public static readonly Vector3 PlayerHandStart = new(0f, -3.3f, 0f);
+    /// <summary>The friend's glass, right in the way of a hand raised straight up.</summary>
+    public static readonly Vector3 EnemyGlassPosition = new(0.3f, 2.45f, 0f);
+    /// <summary>The centre of the region around the helping hand.</summary>
+    public static readonly Vector3 HelpingAreaCentre = new(-1.6f, -0.25f, 0f);
+    static readonly Vector2 HelpingAreaSize = new(1.6f, 2.0f);
+    const float CrowdStartVolume = 0.15f;
+    const float BubbleFontSize = 0.62f;       // at the bubble's full scale; it is shown at 0.4
+    const float BubbleHiddenScale = 0.001f;
+    const string BubbleTextKey = "drinking_bubble";
+    static readonly Color Ink = Color.FromHex("#3A2E2A");
+    static readonly Color Foam = Color.FromHex("#FFF6DC");
+
+    // Back to front.
+    const int BackgroundOrder = 0, HelpingOrder = 10, EnemyOrder = 20, PlayerOrder = 30, EffectOrder = 40, BubbleOrder = 50;
+
+    /// <summary>The level template registered for <see cref="LevelId.Drinking"/>.</summary>
+    public static Template Template { get; } = new("Level_Drinking", Build);
+
+    static GameObject Build(Scene scene)
+    {
+        var assets = scene.Runtime.Assets;
+        var root = scene.Create("Level_Drinking");
+        root.AddComponent(new Level_Drinking { LevelId = LevelId.Drinking });
+
+        Sprite(root, "Bar", assets, "bar.svg", Vector3.Zero, BackgroundOrder);
+
+        var crowd = root.AddChild("CrowdNoise").AddComponent(new AudioSource
+        {
+            Clip = GameSounds.Clip(DrinkingSounds.CrowdMurmur),
+            Loop = true,
+            Volume = CrowdStartVolume,
+            PlayOnEnable = true,
+        });
+
+        var helping = BuildHelpingHand(root, assets);
+        var area = root.AddChild("HelpingHandArea", HelpingAreaCentre);
+        area.AddComponent(new BoxCollider2D { Size = HelpingAreaSize, IsTrigger = true });
+        area.AddComponent(new DrinkingHelpingHandAnimationArea { LinkedHelpingHand = helping });
+
+        BuildEnemyHand(root, assets);
+        var effect = BuildCollideEffect(root, assets);
+        BuildPlayerHand(root, assets, crowd, effect);
+        return root;
+    }
+
+    static void BuildPlayerHand(GameObject root, AssetStore assets, AudioSource crowd, GameObject effect)
+    {
+        var hand = root.AddChild("PlayerHand", PlayerHandStart);
+        hand.Tag = GameConstants.Tags.GenericTag1;
+        Sprite(hand, "Arm", assets, "arm_player.svg", new Vector3(0f, -4.35f, 0f), PlayerOrder);
+        var beer = Sprite(hand, "Beer", assets, "beer.svg", new Vector3(0f, 0.45f, 0f), PlayerOrder + 1);
+        Sprite(hand, "Fingers", assets, "fingers.svg", new Vector3(0f, 0.08f, 0f), PlayerOrder + 2);
+        // One box over the glass and the fist: the part of the hand that meets the others.
+        hand.AddComponent(new BoxCollider2D { Size = new Vector2(0.7f, 1.3f), Offset = new Vector2(0f, 0.3f) });
+        hand.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
+        hand.AddComponent(new DrinkingPlayerHand
+        {
+            CrowdNoise = crowd,
+            BearAudioClip = GameSounds.Clip(DrinkingSounds.BeerGulp),
+            BearGrabAudioClip = GameSounds.Clip(DrinkingSounds.GlassGrab),
+            BeerCheers = GameSounds.Clip(DrinkingSounds.GlassClink),
+            PeopleCheers = GameSounds.Clip(DrinkingSounds.CrowdCheer),
+            CollideEffect = effect,
+            Beer = beer,
+        });
+    }
+
+    static DrinkingHelpingHand BuildHelpingHand(GameObject root, AssetStore assets)
+    {
+        var hand = root.AddChild("HelpingHand", DrinkingClips.HelpingHandRest);
+        Sprite(hand, "Arm", assets, "hand_helping.svg", new Vector3(-1.25f, -0.05f, 0f), HelpingOrder);
+
+        var palm = hand.AddChild("Palm", new Vector3(0.05f, 0.1f, 0f));
+        palm.Tag = GameConstants.Tags.GenericTag2;
+        palm.AddComponent(new BoxCollider2D { Size = new Vector2(0.7f, 0.5f) });
+
+        var beer = Sprite(hand, "Beer", assets, "beer.svg", new Vector3(0.15f, 0.55f, 0f), HelpingOrder + 1);
+        beer.SetActive(false);
+
+        // Far enough right of the hand to be read wherever along its reach the beer was taken.
+        var bubble = hand.AddChild("Dialogue", new Vector3(2.1f, 1.75f, 0f));
+        Sprite(bubble, "Bubble", assets, "bubble.svg", Vector3.Zero, BubbleOrder);
+        var text = bubble.AddChild("Text", new Vector3(0.05f, 0.25f, 0f)).AddComponent(new TextMesh
+        {
+            Text = LocalizationManager.Instance.GetStringByKey(BubbleTextKey) ?? "",
+            FontSize = BubbleFontSize,
+            MaxWidth = 5.0f,
+            Color = Ink,
+            SortingOrder = BubbleOrder + 1,
+        });
+        _ = text;
+        // Grows from almost nothing when shown (a zero scale cannot be drawn).
+        bubble.Transform.LocalScale = new Vector3(BubbleHiddenScale);
+        bubble.SetActive(false);
+
+        var animator = hand.AddComponent(new Animator());
+        animator.AddState(DrinkingHelpingHand.ReachClip, DrinkingClips.DrinkHelpingHand, speed: 0f);
+        return hand.AddComponent(new DrinkingHelpingHand { Dialogiue = bubble, Beer = beer, Animation = animator });
+    }
+
+    static void BuildEnemyHand(GameObject root, AssetStore assets)
+    {
+        var hand = root.AddChild("EnemyHand", EnemyGlassPosition);
+        hand.AddComponent(new DrinkingEnemyHand());
+        // The sleeve runs from the fist up and off the top-right corner.
+        var arm = Sprite(hand, "Arm", assets, "arm_enemy.svg", new Vector3(2.6f, 3.45f, 0f), EnemyOrder);
+        arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, 143f);
+        var glass = Sprite(hand, "Glass", assets, "beer.svg", new Vector3(0f, 0.37f, 0f), EnemyOrder + 1);
+        glass.Transform.LocalEulerAngles = new Vector3(0f, 0f, 10f);
+        glass.Tag = GameConstants.Tags.GenericTag3;
+        glass.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 0.9f) });
+        var fingers = Sprite(hand, "Fingers", assets, "fingers_enemy.svg", new Vector3(0.0f, 0.0f, 0f), EnemyOrder + 2);
+        fingers.Transform.LocalEulerAngles = new Vector3(0f, 0f, 10f);
+    }
+
+    static GameObject BuildCollideEffect(GameObject root, AssetStore assets)
+    {
+        var effect = root.AddChild("CollideEffect", EnemyGlassPosition);
+        var star = Sprite(effect, "Sparkle", assets, "clink.svg", Vector3.Zero, EffectOrder);
+        star.AddComponent(new Animator()).AddState("DrinkClink", DrinkingClips.DrinkClink);
+        var foam = effect.AddChild("Foam").AddComponent(new ParticleEmitter { SortingOrder = EffectOrder + 1 });
+        ParticleEffects.CollideBurst(foam, assets.LoadSprite("drinking/foam.svg"), Foam);
+        foam.Burst = 16;
+        effect.SetActive(false);
+        return effect;
+    }
+
+    static GameObject Sprite(GameObject parent, string name, AssetStore assets, string file, Vector3 localPosition, int order)
+    {
+        var obj = parent.AddChild(name, localPosition);
+        obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("drinking/" + file), SortingOrder = order });
+        return obj;
+    }
+}
