@@ -189,22 +189,21 @@ public sealed class Level_CheckPhone : GameLevel
         }
         yield return Wait.Seconds(FinishPauseSeconds);
 
+        // Left during the title card, the phone waits for the card to go before it switches off:
+        // the player sees it happen, and the share picture shows the phone, not the card.
+        if (!LevelStarted) yield return Wait.Until(() => LevelStarted);
         DarkScreen.SetActive(true);
         var current = Manager.CurrentLevel;
         if (current.Exists()) current.WinLevel(WinDelaySeconds);
         DarkScreen.Transform.ScaleTo(ScreenOffScale, ScreenOffSeconds, Ease.OutCubic);
         yield return Wait.Seconds(ScreenOffSeconds);
-
-        // Left during the title card, the phone switches off under it: wait for the card to go, so
-        // the picture shows the phone and not the card.
-        yield return Wait.Until(() => LevelStarted);
         RequestVictoryScreenshot();
     }
 
-    // TODO: CameraManager.Instance.CaptureScreenShot() once the camera manager lands on main.
     void RequestVictoryScreenshot()
     {
         VictoryScreenshotRequested = true;
+        CameraManager.Instance.CaptureScreenShot();
     }
 
     protected override void OnApplicationPause(bool paused) => FinishUnlessLeft();

@@ -31,6 +31,7 @@ public sealed class CheckPhoneBotTests
     public void The_bot_dismisses_some_cards_leaves_the_game_comes_back_and_wins_once()
     {
         using var game = Start();
+        game.Runtime.Backend = new SkiaRenderBackend(); // draws the captured frames only
         var level = Level(game);
         game.RunFor(GameplayLevelCore.IntroSeconds);
         Assert.True(level.IsLevelInProcess);
@@ -76,6 +77,14 @@ public sealed class CheckPhoneBotTests
         game.RunFor(0.3f);
         Assert.True(core.SharePromptShown);
         Assert.True(level.DarkScreen.Transform.LocalScale.Y < 0.06f);
+        var picture = CameraManager.Instance.LatestSharingTexture;
+        Assert.NotNull(picture);
+        Assert.Equal(game.Runtime.Screen.Width, picture!.Width);
+        // The switched-off phone: dark above and below the last line of light in the middle.
+        static int Red(RgbPicture p, float fx, float fy) => p.Pixels[((int)(fy * p.Height) * p.Width + (int)(fx * p.Width)) * 3];
+        Assert.True(Red(picture, 0.5f, 0.3f) < 40, "the screen above the line is dark");
+        Assert.True(Red(picture, 0.5f, 0.8f) < 40, "the screen below the line is dark");
+        Assert.True(Red(picture, 0.5f, 0.495f) > 200, "the line of light is in the middle");
 
         game.RunFor(10f);
         Assert.Single(Ended(game));
@@ -135,21 +144,28 @@ public sealed class CheckPhoneBotTests
     }
 
     [Fact]
-    public void Leaving_during_the_title_card_wins_but_the_picture_waits_for_play_to_begin()
+    public void Leaving_during_the_title_card_wins_once_the_card_is_gone_and_the_picture_shows_the_phone()
     {
         using var game = Start();
         var level = Level(game);
-        game.RunFor(0.5f);
+        game.RunFor(0.1f);
         game.Runtime.SetFocus(false);
         Assert.True(Finished(game));
-        game.RunFor(0.5f);
-        Assert.True(level.LevelEnded);
+        game.RunFor(GameplayLevelCore.IntroSeconds - 0.2f);
         Assert.False(level.LevelStarted);
-        Assert.False(level.VictoryScreenshotRequested);
-        game.RunFor(2.2f);
+        Assert.False(level.LevelEnded);
+        Assert.False(level.DarkScreen.ActiveSelf);
+
+        game.RunFor(0.2f);
         Assert.True(level.LevelStarted);
-        game.Step(2);
+        Assert.True(level.LevelEnded);
+        Assert.True(level.DarkScreen.ActiveSelf);
+        Assert.False(level.VictoryScreenshotRequested);
+        game.RunFor(1.05f);
         Assert.True(level.VictoryScreenshotRequested);
+        game.RunFor(1.6f);
+        Assert.True(level.GameplayLevelCore!.SharePromptShown);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("without asking for a victory screenshot", StringComparison.Ordinal));
         Assert.Single(Ended(game));
     }
 
