@@ -8,5 +8,6 @@ public static class LevelCatalogue
     [
         new(LevelId.Drinking, Levels.Drinking.DrinkingScene.Template),
         new(LevelId.Smoking, Levels.Smoking.SmokingScene.Template),
+        new(LevelId.CheckThePhone, Levels.CheckPhone.CheckPhoneScene.Template),
     ];
 }

@@ -91,6 +91,12 @@ public class LayoutTests
         ui.Host.Step();
         Near(new Vector2(100, 80), panel.AnchoredPosition);
         Assert.Equal(80f, panel.transform.LocalPosition.Y, 3);
+
+        // So does a move made in the very frame the object was created, before any layout.
+        var late = UiFixture.Image(canvas.gameObject, "Late", new Vector2(0, 0), new Vector2(20, 20)).RectTransform;
+        late.transform.LocalPosition = new Vector3(0, 40, 0);
+        ui.Host.Step();
+        Near(new Vector2(0, 40), late.AnchoredPosition);
     }
 
     [Fact]

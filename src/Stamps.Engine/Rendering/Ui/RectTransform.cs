@@ -21,7 +21,7 @@ public sealed class RectTransform : Component
 {
     UiRect _rect;
     bool _laidOut;
-    Vector2 _written; // the local x, y the layout last wrote
+    Vector2 _written; // the local x, y the layout last wrote (a new UI object starts at the origin)
 
     /// <summary>Bottom-left anchor, 0..1 of the parent rect; (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -72,7 +72,8 @@ public sealed class RectTransform : Component
     {
         var t = transform;
         var local = t.LocalPosition;
-        if (_laidOut && (local.X != _written.X || local.Y != _written.Y))
+        // A move made by code or a tween since the last layout (or since creation) is kept.
+        if (local.X != _written.X || local.Y != _written.Y)
             AnchoredPosition += new Vector2(local.X - _written.X, local.Y - _written.Y);
 
         var lo = parent.Min + AnchorMin * parent.Size;
