@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Numerics;
+using Stamps.Engine.Raylib;
+using Stamps.Engine.Rendering;
+using Stamps.Game.Core;
+using Stamps.Testing;
+
+namespace Stamps.Bench;
+
+/// <summary>
+/// <c>level NAME</c>: boots the real game straight into one level in a real window, plays it with
+/// scripted touches the way its bot does, and prints the frame times (the switch into the level
+/// included), bytes allocated per frame while playing, and peak RSS.
+/// </summary>
+public static class LevelBench
+{
+    const int Width = 540, Height = 1170;
+    const float IntroSeconds = 3.2f; // the title card, before play begins
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !GameOptions.TryParseLevel(args[0], out var level) || Script(level) is null)
+        {
+            Console.Error.WriteLine("level: give one of Drinking, Smoking, CheckThePhone");
+            return 2;
+        }
+        using var game = new GameHost(new GameOptions { Level = level }, realText: true);
+        RaylibWindow window;
+        try { window = RaylibWindow.Open(new WindowOptions(Width, Height), game.Log); }
+        catch (WindowOpenException e) { Console.Error.WriteLine($"level: {e.Message}"); return 1; }
+        using (window)
+        using (var raylib = new RaylibRenderBackend(game.Log))
+        {
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            game.Runtime.Screen.Resize(window.Width, window.Height);
+            var timed = new TimedBackend(window, raylib);
+            game.Runtime.Backend = timed;
+            Script(level)!(game);
+            timed.Print(level.ToString());
+        }
+        return 0;
+    }
+
+    static Action<GameHost>? Script(LevelId level) => level switch
+    {
+        // Reach the beer up and left to the friend's hand and hold it there, as the winning bot does.
+        LevelId.Drinking => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var host = game.Host;
+            var at = new Vector2(Width * 0.5f, Height * 0.3f);
+            host.Press(at);
+            for (int f = 0; f < 40; f++) { at += new Vector2(-3.5f, 5f); host.MoveTo(at); }
+            game.RunFor(1f);
+            host.Release();
+            game.RunFor(6f);
+        },
+        // Scrub back and forth over the smoke until it is gone, then watch the fireworks.
+        LevelId.Smoking => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var path = new List<Vector2>();
+            for (int row = 0; row < 14; row++)
+            {
+                float y = Height * (0.25f + 0.035f * row);
+                path.Add(new Vector2(row % 2 == 0 ? 60 : Width - 60, y));
+                path.Add(new Vector2(row % 2 == 0 ? Width - 60 : 60, y));
+            }
+            game.Host.DragAlong(path, 6f);
+            game.RunFor(9f);
+        },
+        // Let the notifications pile up, then leave the game (focus lost) and watch the screen switch off.
+        LevelId.CheckThePhone => game =>
+        {
+            game.RunFor(IntroSeconds + 20f);
+            game.Runtime.SetFocus(false);
+            game.RunFor(0.5f);
+            game.Runtime.SetFocus(true);
+            game.RunFor(5f);
+        },
+        _ => null,
+    };
+
+    /// <summary>Draws each frame in the window and times the whole frame, from one draw to the next.</summary>
+    sealed class TimedBackend(RaylibWindow window, RaylibRenderBackend inner) : IRenderBackend
+    {
+        readonly List<double> _ms = new();
+        readonly Stopwatch _clock = Stopwatch.StartNew();
+        long _allocated = -1, _firstAllocated;
+
+        public void Render(RenderFrame frame)
+        {
+            window.BeginFrame();
+            inner.Render(frame);
+            window.EndFrame();
+            _ms.Add(_clock.Elapsed.TotalMilliseconds);
+            _clock.Restart();
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (_ms.Count == 60) _firstAllocated = now;
+            _allocated = now;
+        }
+
+        public RgbPicture? ReadView() => inner.ReadView();
+
+        public void Print(string level)
+        {
+            var all = _ms.ToArray();
+            var playing = all.Skip(60).OrderBy(x => x).ToArray();
+            double P(double q) => playing[Math.Clamp((int)Math.Ceiling(q * playing.Length) - 1, 0, playing.Length - 1)];
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"level {level}: {all.Length} frames at {Width}x{Height}, uncapped");
+            Console.WriteLine($"  first frame (the switch into the level) {all[0]:0.0} ms; max of the first second {all.Take(60).Max():0.0} ms");
+            Console.WriteLine($"  playing: p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {playing[^1]:0.00} ms, " +
+                              $"{(_allocated - _firstAllocated) / (double)playing.Length:0} bytes/frame, peak RSS {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+        }
+    }
+}
