@@ -108,7 +108,7 @@ public static class EffectBench
 
         uint[] palette = [0xC8102E, 0x0B6E4F, 0x1D3F8C, 0xE0A526];
         var discs = new Sprite[palette.Length];
-        for (int i = 0; i < discs.Length; i++) discs[i] = Sprite.FromTexture(Disc(64, palette[i]), 64 / DiscUnits);
+        for (int i = 0; i < discs.Length; i++) discs[i] = Sprite.FromTexture(BenchTextures.Disc(64, palette[i]), 64 / DiscUnits);
         float halfW = CameraSize * Screen.Aspect;
         Vector3 Anywhere() => new((float)(random.NextDouble() * 2 - 1) * halfW, (float)(random.NextDouble() * 2 - 1) * CameraSize, 0);
         for (int i = 0; i < Discs; i++)
@@ -117,7 +117,7 @@ public static class EffectBench
             o.Transform.Position = Anywhere();
             o.AddComponent<SpriteRenderer>().Sprite = discs[i % discs.Length];
         }
-        var strip = Sprite.FromTexture(Strip(256, 32));
+        var strip = Sprite.FromTexture(BenchTextures.Strip(256, 32));
         for (int i = 0; i < Strips; i++)
         {
             var o = scene.Create("strip");
@@ -182,36 +182,5 @@ public static class EffectBench
         Array.Sort(times);
         double P(double q) => times[Math.Clamp((int)Math.Ceiling(q * times.Length) - 1, 0, times.Length - 1)];
         return (P(0.5), P(0.99));
-    }
-
-    static EngineTexture Disc(int size, uint rgb)
-    {
-        var px = new byte[size * size * 4];
-        float r = size / 2f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            float a = Math.Clamp(r - d, 0f, 1f); // one pixel of soft edge
-            int i = (y * size + x) * 4;
-            px[i] = (byte)(((rgb >> 16) & 0xFF) * a);
-            px[i + 1] = (byte)(((rgb >> 8) & 0xFF) * a);
-            px[i + 2] = (byte)((rgb & 0xFF) * a);
-            px[i + 3] = (byte)(255 * a);
-        }
-        return new EngineTexture(size, size, px, "bench-disc");
-    }
-
-    static EngineTexture Strip(int w, int h)
-    {
-        var px = new byte[w * h * 4];
-        for (int y = 4; y < h - 4; y++)
-        for (int x = 0; x < w; x++)
-        {
-            if (x % 14 >= 10 || (x / 14) % 6 == 5) continue;
-            int i = (y * w + x) * 4;
-            px[i] = 30; px[i + 1] = 30; px[i + 2] = 40; px[i + 3] = 255;
-        }
-        return new EngineTexture(w, h, px, "bench-text");
     }
 }
