@@ -10,10 +10,17 @@ namespace Stamps.Bench;
 /// <summary>
 /// <c>level NAME</c>: boots the real game straight into one level in a real window, plays it with
 /// scripted touches the way its bot does, and prints the frame times (the switch into the level
-/// included), bytes allocated per frame while playing, and peak RSS.
+/// included), bytes allocated per frame while playing, and peak RSS. <c>level NAME --shots DIR</c>
+/// also saves a picture of the window every two seconds (those frames are slower).
 /// </summary>
 public static class LevelBench
 {
+    sealed class NoLog : Stamps.Engine.Platform.ILog
+    {
+        public static readonly NoLog Instance = new();
+        public void Write(Stamps.Engine.Platform.LogLevel level, string message) { }
+    }
+
     const int Width = 540, Height = 1170;
     const float IntroSeconds = 3.2f; // the title card, before play begins
 
@@ -33,7 +40,8 @@ public static class LevelBench
         {
             Raylib_cs.Raylib.SetTargetFPS(0);
             game.Runtime.Screen.Resize(window.Width, window.Height);
-            var timed = new TimedBackend(window, raylib);
+            var shots = args.Length > 2 && args[1] == "--shots" ? args[2] : null;
+            var timed = new TimedBackend(window, raylib, shots);
             game.Runtime.Backend = timed;
             Script(level)!(game);
             timed.Print(level.ToString());
@@ -82,7 +90,7 @@ public static class LevelBench
     };
 
     /// <summary>Draws each frame in the window and times the whole frame, from one draw to the next.</summary>
-    sealed class TimedBackend(RaylibWindow window, RaylibRenderBackend inner) : IRenderBackend
+    sealed class TimedBackend(RaylibWindow window, RaylibRenderBackend inner, string? shotsFolder) : IRenderBackend
     {
         readonly List<double> _ms = new();
         readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -92,6 +100,9 @@ public static class LevelBench
         {
             window.BeginFrame();
             inner.Render(frame);
+            // Every two seconds a picture of the real window, for looking at the play afterwards.
+            if (shotsFolder is not null && _ms.Count % 120 == 0 && inner.ReadView() is { } picture)
+                Stamps.Engine.Rendering.Capture.PngFiles.WriteAtomically(shotsFolder, $"frame-{_ms.Count:0000}.png", picture, NoLog.Instance);
             window.EndFrame();
             _ms.Add(_clock.Elapsed.TotalMilliseconds);
             _clock.Restart();
