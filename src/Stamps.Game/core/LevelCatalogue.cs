@@ -4,5 +4,5 @@ namespace Stamps.Game.Core;
 public static class LevelCatalogue
 {
     /// <summary>Every level template of the game, first entry per id wins. The letter hub (MainMenu) is not built yet.</summary>
-    public static IReadOnlyList<LevelTemplate> All { get; } = [];
+    public static IReadOnlyList<LevelTemplate> All { get; } = [new(LevelId.MainMenu, Hub.MessageScene.Template)];
 }
