@@ -19,6 +19,7 @@ public static class MessageScene
     const float LineSize = 0.24f;
     const float LineWidth = 3.8f;
     const float EnvelopeY = -1.2f;
+    const float SheetInEnvelopeY = -4.4f;     // only the head of the sheet peeks out of the envelope
     const float LetterStartScale = 0.88f;
     const int PaperOrder = 5;
     const int EnvelopeOrder = 20;
@@ -43,7 +44,7 @@ public static class MessageScene
         };
 
         // The sheet and its pages.
-        var carrier = root.AddChild("Paper", new Vector3(0, EnvelopeY, 0));
+        var carrier = root.AddChild("Paper", new Vector3(0, SheetInEnvelopeY, 0));
         var letter = carrier.AddChild("LetterPaper");
         letter.Transform.LocalScale = new Vector3(LetterStartScale, LetterStartScale, 1);
         hub.Paper = carrier;
