@@ -1,15 +1,7 @@
 using Stamps.Game.Core;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop;
-
-/// <summary>Which store the game talks to.</summary>
-public enum StoreKind
-{
-    /// <summary>A plain desktop: no purchases.</summary>
-    None,
-    /// <summary>A pretend store that answers at once, for demos and tests.</summary>
-    Simulated,
-}
 
 /// <summary>Write the view of frame <paramref name="Frame"/> (1 = the first frame drawn) to <paramref name="Path"/> as PNG.</summary>
 public sealed record ScreenshotRequest(int Frame, string Path);

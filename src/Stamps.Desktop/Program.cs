@@ -86,7 +86,12 @@ public static class Program
             }
             else
             {
-                store = GameBoot.Start(runtime, new GameOptions { Level = options.Level, Language = options.Language }).Store;
+                store = GameBoot.Start(runtime, new GameOptions
+                {
+                    Level = options.Level,
+                    Language = options.Language,
+                    StoreKind = options.Store,
+                }).Store;
             }
 
             var ok = RunFrames(options, window, backend, runtime, log);

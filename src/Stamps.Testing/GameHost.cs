@@ -7,13 +7,13 @@ namespace Stamps.Testing;
 /// <summary>
 /// The real game, headless: a <see cref="HeadlessHost"/> booted through <see cref="GameBoot.Start"/>
 /// exactly as the desktop program boots it. Pass <c>dataFolder</c> from an earlier host to play a
-/// later launch on the same stored settings.
+/// later launch on the same stored settings; <c>realText</c> shapes and draws texts with the real fonts.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1)
+    public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1, bool realText = false)
     {
-        Host = new HeadlessHost(seed, language: language, region: region);
+        Host = new HeadlessHost(seed, language: language, region: region, realText: realText);
         DataFolder = dataFolder ?? Host.Folders.Data;
         var opts = (options ?? new GameOptions()) with { DataFolder = (options?.DataFolder) ?? DataFolder };
         App = GameBoot.Start(Host.Runtime, opts);

@@ -1,4 +1,5 @@
 using Stamps.Game.Core;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop.Tests;
 

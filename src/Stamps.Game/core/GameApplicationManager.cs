@@ -52,6 +52,8 @@ public sealed class GameApplicationManager : Behaviour
     public UiText? BestWithAudioText;
     /// <summary>The stored settings; set by the boot.</summary>
     public KeyValueStore Store = null!;
+    /// <summary>The store purchaser; the donation panel reaches it through this field.</summary>
+    public Purchaser? Purchaser;
 
     float _launchStartedAt;
 

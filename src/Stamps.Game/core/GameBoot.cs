@@ -3,6 +3,8 @@ using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Storage;
+using Stamps.Engine.Audio;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Game.Core;
 
@@ -49,6 +51,7 @@ public static class GameBoot
             GameplayLevelCoreTemplate = options.OverlayTemplate ?? GameplayLevelCoreScene.Template,
         });
         _ = levels;
+        AddSoundAndStore(app, manager, store, options);
 
         // The launch screen shows the title, so the language has to be settled first.
         manager.ApplicationInitialize();
@@ -56,6 +59,25 @@ public static class GameBoot
         LaunchScene.Build(app, manager, runtime.Assets);
         manager.Start(options.Level);
         return manager;
+    }
+
+    // Sound, haptics and the store: the managers read their settings now, so the flags hold
+    // before anything plays; the background music waits, muted or not, for the hub to start it.
+    static void AddSoundAndStore(GameObject app, GameApplicationManager manager, KeyValueStore store, GameOptions options)
+    {
+        // A recipe that fails to render throws again where its clip is first asked for, on this thread.
+        _ = GameSounds.Prepare();
+        var music = app.AddChild("AmbientMusic").AddComponent(new AudioSource { Loop = true, Volume = 0f });
+        manager.AmbientMusic = music;
+        manager.GeneralClickAudioClip = GameSounds.Clip(GameSounds.GeneralClick);
+        app.AddComponent(new AudioManager { Store = store, AmbientMusic = music, AmbientMusicRecipe = GameSounds.AmbientTheme }).ReadSettings();
+        app.AddComponent(new VibrationManager { Store = store }).ReadSettings();
+        var storeService = options.StoreService ?? options.StoreKind switch
+        {
+            StoreKind.Simulated => new SimulatedStore(app, () => LocalizationManager.Instance.CurrentLanguage),
+            _ => new NoStore(),
+        };
+        manager.Purchaser = app.AddComponent(new Purchaser { Store = store, StoreService = storeService });
     }
 
     // The first entry per id wins; the rest, and a missing hub, are reported once here.

@@ -1,5 +1,6 @@
 using Stamps.Engine.Scene;
 using Stamps.Engine.Storage;
+using Stamps.Game.Core.Store;
 
 namespace Stamps.Game.Core;
 
@@ -18,6 +19,10 @@ public sealed record GameOptions
     public IReadOnlyList<LevelTemplate>? Levels { get; init; }
     /// <summary>The in-level overlay; null means the game's own.</summary>
     public Template? OverlayTemplate { get; init; }
+    /// <summary>The store the donations are sold through (<c>--store none|simulated</c>); ignored when <see cref="StoreService"/> is given.</summary>
+    public StoreKind StoreKind { get; init; } = StoreKind.None;
+    /// <summary>A store of the caller's own (tests); null means the one <see cref="StoreKind"/> names.</summary>
+    public IStoreService? StoreService { get; init; }
 
     /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
     public static bool TryParseLevel(string text, out LevelId level) =>

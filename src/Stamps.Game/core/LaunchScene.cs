@@ -15,7 +15,6 @@ public static class LaunchScene
     /// <summary>Above every level and the overlay: nothing shows through while the launch runs.</summary>
     public const int SortingOrder = 1000;
     static readonly Color Ink = Color.FromHex("#4A3426");
-    const string TitleFont = "Dancing Script";
     const float TitleFontSize = 190f;
     const float HintFontSize = 54f;
 
@@ -36,7 +35,7 @@ public static class LaunchScene
         var title = root.AddUiChild("Title").AddComponent(new UiText
         {
             Text = localization.GetStringByKey("GameTitle") ?? "",
-            Font = TitleFont,
+            Font = localization.CurrentLanguageFont,
             FontSize = TitleFontSize,
             Color = Ink,
             Wrap = false,

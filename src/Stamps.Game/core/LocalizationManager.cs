@@ -1,48 +1,113 @@
-using Stamps.Engine.Rendering.Ui;
+using System.Globalization;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Game.Core;
 
 /// <summary>
-/// Looks texts up in the current language and chooses their font. This first version knows one
-/// font for every language; the per-language fonts come with the localisation work.
+/// Looks every shown text up in the current language and chooses its font. Six languages have a
+/// face of their own; every other language is written in <see cref="EnglishFont"/>, and whatever
+/// a face lacks (Greek, Cyrillic, Vietnamese tone marks, Arabic, Thai) the text rasteriser takes
+/// from another installed face, character by character.
 /// </summary>
 public sealed class LocalizationManager : Behaviour
 {
-    const string LineBreakMarker = "@lb";
+    /// <summary>The marker in a translation that stands for a line break.</summary>
+    public const string LineBreakMarker = "@lb";
+    /// <summary>Prefix of a level's title key; the level's number follows.</summary>
+    public const string LevelTitleKeyPrefix = "level_title_";
+    /// <summary>Prefix of a level's retry hint key; the level's number follows.</summary>
+    public const string LevelHintKeyPrefix = "level_hint_";
+    /// <summary>Prefix of a stamp's caption key in the letter; the level's number follows.</summary>
+    public const string MenuListKeyPrefix = "menu_list_";
+    /// <summary>Prefix of a language's own name; the <see cref="AvailableLanguage"/> name follows.</summary>
+    public const string LanguageKeyPrefix = "language_";
+
+    // Hand-written faces, to suit a letter written by hand (fontconfig family names).
+    /// <summary>Lively script from fonts-dancingscript; Latin only.</summary>
+    public const string DefaultEnglishFont = "Dancing Script";
+    /// <summary>Regular-script brush from fonts-arphic-ukai, mainland forms.</summary>
+    public const string DefaultSimpChineseFont = "AR PL UKai CN";
+    /// <summary>Regular-script brush from fonts-arphic-ukai, Hong Kong forms.</summary>
+    public const string DefaultTradChineseFont = "AR PL UKai HK";
+    /// <summary>Regular-script brush from fonts-arphic-ukai, Taiwan forms.</summary>
+    public const string DefaultGuoYuFont = "AR PL UKai TW";
+    /// <summary>Pencil hand from fonts-klee.</summary>
+    public const string DefaultJapaneseFont = "Klee One";
+    /// <summary>Neat pen hand from fonts-nanum-extra (its "Nanum Pen Script" draws too small to read at hint sizes).</summary>
+    public const string DefaultKoreanFont = "NanumBarunpen";
+
     static LocalizationManager? _instance;
 
-    /// <summary>The font of English, and of every language without its own.</summary>
-    public string EnglishFont = UiText.DefaultFont;
-    /// <summary>The texts; set by the boot before the first lookup.</summary>
-    public LocalizationTable Table = null!;
-    /// <summary>The game's language; 0 until one is set.</summary>
+    /// <summary>The font of English, and of every language without its own (the fallback font).</summary>
+    public string EnglishFont = DefaultEnglishFont;
+    /// <summary>The font of <see cref="AvailableLanguage.ChineseSimp"/>.</summary>
+    public string SimpChineseFont = DefaultSimpChineseFont;
+    /// <summary>The font of <see cref="AvailableLanguage.ChineseTrad"/>.</summary>
+    public string TradChineseFont = DefaultTradChineseFont;
+    /// <summary>The font of <see cref="AvailableLanguage.ChineseGuoYu"/>.</summary>
+    public string GuoYuFont = DefaultGuoYuFont;
+    /// <summary>The font of <see cref="AvailableLanguage.Japanese"/>.</summary>
+    public string JapaneseFont = DefaultJapaneseFont;
+    /// <summary>The font of <see cref="AvailableLanguage.Korean"/>.</summary>
+    public string KoreanFont = DefaultKoreanFont;
+    /// <summary>The six languages with a font of their own; built when the manager is created, from the fonts set before it.</summary>
+    public Dictionary<AvailableLanguage, string> LangToFonts = new();
+    /// <summary>The game's language; 0 until the first successful <see cref="ChangeLanguage"/>.</summary>
     public AvailableLanguage CurrentLanguage;
+    /// <summary>The texts; set by the boot before the manager is added.</summary>
+    public LocalizationTable Table = null!;
 
     /// <summary>The localisation manager of the running game.</summary>
     public static LocalizationManager Instance =>
         _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(LocalizationManager)}: the game has not been booted");
 
-    /// <summary>The font of <see cref="CurrentLanguage"/>.</summary>
-    public string CurrentLanguageFont => EnglishFont;
+    /// <summary>The font <see cref="LangToFonts"/> holds for <see cref="CurrentLanguage"/>, else <see cref="EnglishFont"/> (also while no language is set).</summary>
+    public string CurrentLanguageFont => LangToFonts.TryGetValue(CurrentLanguage, out var font) ? font : EnglishFont;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        LangToFonts = new Dictionary<AvailableLanguage, string>
+        {
+            [AvailableLanguage.English] = EnglishFont,
+            [AvailableLanguage.ChineseSimp] = SimpChineseFont,
+            [AvailableLanguage.ChineseTrad] = TradChineseFont,
+            [AvailableLanguage.ChineseGuoYu] = GuoYuFont,
+            [AvailableLanguage.Japanese] = JapaneseFont,
+            [AvailableLanguage.Korean] = KoreanFont,
+        };
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>Switches the table and <see cref="CurrentLanguage"/> to <paramref name="language"/>; changes nothing when the table lacks it.</summary>
+    /// <summary>
+    /// Switches the table and <see cref="CurrentLanguage"/> to <paramref name="language"/>. When the
+    /// table has no language of that name nothing changes. Texts already shown keep their words
+    /// until their owner sets them again. Call through <see cref="GameApplicationManager.SetGameLanguage"/>,
+    /// which also stores the choice.
+    /// </summary>
     public void ChangeLanguage(AvailableLanguage language)
     {
         if (!Table.SetCurrentLanguage(language.ToString())) return;
         CurrentLanguage = language;
     }
 
-    /// <summary>The text of <paramref name="key"/> with every "@lb" made a line break; null for an unknown key.</summary>
-    public string? GetStringByKey(string key) => Table.Translate(key)?.Replace(LineBreakMarker, "\n", StringComparison.Ordinal);
+    /// <summary>The text of <paramref name="key"/> in the current language with every "@lb" made a line break; null for a key the table does not know.</summary>
+    public string? GetStringByKey(string key)
+    {
+        var text = Table.Translate(key);
+        return text is not null && text.Contains(LineBreakMarker, StringComparison.Ordinal)
+            ? text.Replace(LineBreakMarker, "\n", StringComparison.Ordinal)
+            : text;
+    }
 
-    /// <summary>The title of a level: the text of "level_title_" + its number.</summary>
-    public string? GameLevelTitle(LevelId levelId) => Table.Translate("level_title_" + ((int)levelId).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>The title of a level: the text of "level_title_" + its number, as the table has it ("@lb" is left alone).</summary>
+    public string? GameLevelTitle(LevelId levelId) => Table.Translate(LevelKey(LevelTitleKeyPrefix, levelId));
+
+    /// <summary>A key of a level's family: <paramref name="prefix"/> followed by the level's number (level_title_12), never its name.</summary>
+    public static string LevelKey(string prefix, LevelId levelId) =>
+        prefix + ((int)levelId).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text;
+using Stamps.Engine.Audio;
+using Stamps.Engine.Audio.Synth;
+
+namespace Stamps.Game.Core;
+
+/// <summary>
+/// The game's own sounds, made in code: the click of every button, the paper turn of the title
+/// card, the shutter of the share panel, and the letter's background theme. Each property builds a
+/// fresh recipe; the mixer's cache renders each name once.
+/// </summary>
+public static class GameSounds
+{
+    /// <summary>A soft wooden tap with a breath of paper, for every button.</summary>
+    public static SoundRecipe GeneralClick => Sound.Named("game-click")
+        .Tone(Wave.Sine, 1250, 0.05f).Sweep(900).Envelope(0.001f, 0.045f).Gain(0.45f)
+        .Tone(Wave.Triangle, 620, 0.07f).Envelope(0.001f, 0.065f).SoftLowPass(2400).Gain(0.3f)
+        .WhiteNoise(0.018f).HighPass(2800).LowPass(7000).Envelope(0.0005f, 0.017f).Gain(0.22f)
+        .Normalize(0.6f);
+
+    /// <summary>A card laid on the table: a sheet of paper sliding, then a small warm bell.</summary>
+    public static SoundRecipe ShowLevelTitle => Sound.Named("game-title-card")
+        .PinkNoise(0.32f).HighPass(700).LowPass(4200).Adsr(0.09f, 0.08f, 0.5f, 0.14f).Gain(0.35f)
+        .WhiteNoise(0.03f).At(0.27f).HighPass(1800).Envelope(0.001f, 0.028f).Gain(0.25f)
+        .Tone(Wave.Sine, "C6", 1.1f).At(0.3f).Envelope(0.003f, 1.1f).Gain(0.22f)
+        .Tone(Wave.Sine, "G6", 0.7f).At(0.3f).Envelope(0.002f, 0.7f).Gain(0.08f).Pan(0.25f)
+        .Echo(0.21f, 0.22f)
+        .Normalize(0.6f);
+
+    /// <summary>A small camera shutter: two dry clicks a blink apart over a short spring whirr.</summary>
+    public static SoundRecipe TakeScreenShot => Sound.Named("game-shutter")
+        .WhiteNoise(0.012f).HighPass(2000).Envelope(0.0005f, 0.011f).Gain(0.7f)
+        .Tone(Wave.Square, 180, 0.06f).Sweep(120).Envelope(0.001f, 0.055f).SoftLowPass(1500).Gain(0.12f)
+        .WhiteNoise(0.05f).At(0.012f).HighPass(3500).LowPass(9000).Envelope(0.005f, 0.045f).Gain(0.15f)
+        .WhiteNoise(0.014f).At(0.085f).HighPass(1600).Envelope(0.0005f, 0.013f).Gain(0.6f)
+        .Normalize(0.65f);
+
+    /// <summary>Steps in one bar of the theme: sixteenth notes in four-four.</summary>
+    const int StepsPerBar = 16;
+    /// <summary>Slow enough to read by, quick enough not to drag: a letter being written.</summary>
+    const float ThemeBpm = 76f;
+
+    // F major, eight bars: F | Dm | Bb | C | F | Am | Bb | C, and back round to F.
+    static readonly string[] Melody =
+    {
+        "A4 . . . C5 . . . F5 . . . E5 . C5 .",
+        "D5 . . . . . A4 . F4 . . . A4 . . .",
+        "Bb4 . . . D5 . . . F5 . . . D5 . . .",
+        "C5 . . . . . . . E5 . D5 . C5 . . .",
+        "A4 . . . C5 . . . A5 . . . G5 . F5 .",
+        "E5 . . . . . C5 . A4 . . . C5 . . .",
+        "D5 . . . F5 . D5 . Bb4 . . . C5 . D5 .",
+        "C5 . . . . . . . E4 . . . G4 . . .",
+    };
+
+    static readonly string[] Arpeggio =
+    {
+        "F3 . C4 . F4 . A4 . C5 . A4 . F4 . C4 .",
+        "D3 . A3 . D4 . F4 . A4 . F4 . D4 . A3 .",
+        "Bb2 . F3 . Bb3 . D4 . F4 . D4 . Bb3 . F3 .",
+        "C3 . G3 . C4 . E4 . G4 . E4 . C4 . G3 .",
+        "F3 . C4 . F4 . A4 . C5 . A4 . F4 . C4 .",
+        "A2 . E3 . A3 . C4 . E4 . C4 . A3 . E3 .",
+        "Bb2 . F3 . Bb3 . D4 . F4 . D4 . Bb3 . F3 .",
+        "C3 . G3 . C4 . E4 . G4 . Bb3 . G3 . E3 .",
+    };
+
+    static readonly string[] Bass =
+    {
+        "F2 - - - - - - . C2 - - - - - - .",
+        "D2 - - - - - - . A1 - - - - - - .",
+        "Bb1 - - - - - - . F2 - - - - - - .",
+        "C2 - - - - - - . G1 - - - - - - .",
+        "F2 - - - - - - . C2 - - - - - - .",
+        "A1 - - - - - - . E2 - - - - - - .",
+        "Bb1 - - - - - - . F2 - - - - - - .",
+        "C2 - - - - - - . G1 - - - C2 - - .",
+    };
+
+    // Three voices of a held chord per bar, under everything.
+    static readonly string[][] Pad =
+    {
+        new[] { "F3", "D3", "D3", "E3", "F3", "E3", "D3", "E3" },
+        new[] { "A3", "F3", "F3", "G3", "A3", "A3", "F3", "G3" },
+        new[] { "C4", "A3", "Bb3", "C4", "C4", "C4", "Bb3", "C4" },
+    };
+
+    /// <summary>
+    /// The letter's background theme: a celesta-like lead over soft harp arpeggios, a round bass and
+    /// a quiet pad, 76 beats a minute, eight bars (about 25 s) that loop without a seam.
+    /// </summary>
+    public static MusicLoop AmbientTheme
+    {
+        get
+        {
+            var celesta = Instrument.Of(Wave.Sine).Envelope(0.003f, 1.1f).Gain(0.2f).Pan(0.15f);
+            // The bright octave partial dies quicker than the body: that is what makes it a bell and not a flute.
+            var shimmer = Instrument.Of(Wave.Sine).Envelope(0.002f, 0.35f).Gain(0.055f).Pan(0.25f);
+            var harp = Instrument.Of(Wave.Triangle).Envelope(0.004f, 0.7f).SoftLowPass(1600).Gain(0.075f).Pan(-0.3f);
+            var bass = Instrument.Of(Wave.Sine).Adsr(0.02f, 0.3f, 0.6f, 0.25f).Gain(0.2f);
+            var pad = Instrument.Of(Wave.Triangle).Adsr(0.6f, 0.4f, 0.7f, 0.8f).SoftLowPass(900).Gain(0.035f);
+
+            var loop = Music.Loop("game-ambient-theme", ThemeBpm, steps: Melody.Length * StepsPerBar)
+                .Track(celesta, Join(Melody))
+                .Track(shimmer, Transpose(Join(Melody), 12))
+                .Track(harp, Join(Arpeggio))
+                .Track(bass, Join(Bass));
+            foreach (var voice in Pad) loop.Track(pad, HeldChords(voice));
+            return loop.Echo(60f / ThemeBpm / 2f, 0.28f);
+        }
+    }
+
+    /// <summary>Every recipe the game plays from start-up.</summary>
+    public static IEnumerable<ClipRecipe> All => [GeneralClick, ShowLevelTitle, TakeScreenShot, AmbientTheme];
+
+    // The recipes are deterministic and clips immutable, so one rendering serves every game the
+    // process boots (the tests boot hundreds).
+    static readonly SoundCache Shared = new();
+
+    /// <summary>The rendered clip of <paramref name="recipe"/>, rendered once per process, on the calling thread if nobody has yet.</summary>
+    public static AudioClip Clip(ClipRecipe recipe) => Shared.Get(recipe);
+
+    /// <summary>True once <paramref name="recipe"/> has been rendered for this process.</summary>
+    public static bool IsReady(ClipRecipe recipe) => Shared.IsReady(recipe.Name);
+
+    /// <summary>Renders every recipe of <see cref="All"/> on a background thread; <see cref="Clip"/> waits for one still rendering.</summary>
+    public static Task Prepare() => Shared.Prepare(All);
+
+    static string Join(string[] bars) => string.Join(' ', bars);
+
+    static string HeldChords(string[] notes)
+    {
+        var sb = new StringBuilder();
+        foreach (var note in notes)
+        {
+            sb.Append(note);
+            for (int i = 1; i < StepsPerBar; i++) sb.Append(" -");
+            sb.Append(' ');
+        }
+        return sb.ToString();
+    }
+
+    // Notes move by the interval, holds and rests stay; notes come out as MIDI numbers.
+    static string Transpose(string pattern, int semitones)
+    {
+        var tokens = pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < tokens.Length; i++)
+            if (tokens[i] is not ("." or "-"))
+                tokens[i] = (Note.Midi(tokens[i]) + semitones).ToString(CultureInfo.InvariantCulture);
+        return string.Join(' ', tokens);
+    }
+}
