@@ -1,7 +1,5 @@
 using System.Numerics;
 using Stamps.Engine;
-using Stamps.Engine.Audio;
-using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Tweening;
@@ -9,9 +7,8 @@ using Stamps.Engine.Tweening;
 namespace Stamps.Game.Hub;
 
 /// <summary>
-/// The few services the letter asks of the game's managers: sound effects, haptics and the camera's
-/// zooms. Kept in one place so that the hub's call sites read like the managers' and move to them
-/// as one when the sound, haptics and camera managers are wired in.
+/// The camera's zooms and warp filter as the letter uses them. Kept in one place, with the call
+/// sites reading like a camera manager's, so that they move to it as one when it is wired in.
 /// </summary>
 public static class HubServices
 {
@@ -19,26 +16,6 @@ public static class HubServices
     public const float MainMenuZoom = 5f;
     const float MinZoom = 0.05f;
     const float MaxZoom = 50f;
-
-    /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> (0..1); a missing clip plays nothing.</summary>
-    public static void PlaySoundEffect(Runtime runtime, AudioClip? clip, float volume)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (clip is null) return;
-        runtime.Audio.PlayOneShot(clip, volume);
-    }
-
-    /// <summary>A light haptic tap (a stamp pressed).</summary>
-    public static void VibrateLight(Runtime runtime) => Haptic(runtime, HapticImpact.Light);
-
-    /// <summary>A medium haptic tap (a section unlocked).</summary>
-    public static void VibrateMedium(Runtime runtime) => Haptic(runtime, HapticImpact.Medium);
-
-    static void Haptic(Runtime runtime, HapticImpact impact)
-    {
-        var haptics = runtime.Services.Haptics;
-        if (haptics.Available) haptics.Impact(impact);
-    }
 
     /// <summary>The main camera's size back to <see cref="MainMenuZoom"/> and its position to the origin of the view.</summary>
     public static void ResetToMainMenuZoom(Runtime runtime)

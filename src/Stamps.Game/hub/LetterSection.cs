@@ -133,7 +133,7 @@ public sealed class LetterSection : Behaviour
         yield return Wait.Seconds(BeforeWritingSeconds);
         for (int i = 0; i < Texts.Count; i++)
         {
-            HubServices.PlaySoundEffect(Runtime, LevelMessage.WriteWordsAudioClip, 1f);
+            AudioManager.Instance.PlaySoundEffect(LevelMessage.WriteWordsAudioClip, 1f);
             if (SectionIndex == 0) PlayVoiceLine(i);
             Texts[i].FadeTo(1f, LineFadeSeconds, Ease.InSine);
             yield return Wait.Seconds(SectionIndex == 0 && i > 0 ? IntroLineSeconds : LineSeconds);
@@ -163,7 +163,7 @@ public sealed class LetterSection : Behaviour
             _ => null,
         };
         if (clips is null || line >= clips.Count) return;
-        HubServices.PlaySoundEffect(Runtime, clips[line], 1f);
+        AudioManager.Instance.PlaySoundEffect(clips[line], 1f);
     }
 
     void FadeSupport()

@@ -423,7 +423,7 @@ public sealed class Level_Message : GameLevel
     {
         _scrolledFirstTimeAlready = true;
         SetActive(SwipeUpTutorial, false);
-        HubServices.PlaySoundEffect(Runtime, LetterSlideAudioClip, SlideVolume);
+        AudioManager.Instance.PlaySoundEffect(LetterSlideAudioClip, SlideVolume);
         _nonInterruptibleAnimationCount++;
         DisableAllInput();
         _currentMenuScrollGestureAmount = 0;
@@ -458,10 +458,10 @@ public sealed class Level_Message : GameLevel
             yield return Wait.Seconds(0.1f);
         }
         yield return Wait.Seconds(1f);
-        HubServices.PlaySoundEffect(Runtime, WriteWordsAudioClip, 1f);
+        AudioManager.Instance.PlaySoundEffect(WriteWordsAudioClip, 1f);
         GameTitleText?.FadeTo(1f, 1f, Ease.OutSine);
         GameSubtitleText?.FadeTo(1f, 1f, Ease.OutSine);
-        HubServices.PlaySoundEffect(Runtime, TitleVoice(), 1f);
+        AudioManager.Instance.PlaySoundEffect(TitleVoice(), 1f);
         yield return Wait.Seconds(1f);
         _nonInterruptibleAnimationCount--;
         ReleaseInput();
@@ -525,14 +525,14 @@ public sealed class Level_Message : GameLevel
         ArgumentNullException.ThrowIfNull(stamp);
         if (_nonInterruptibleAnimationCount != 0 || PopupPanelOpened || _enteringLevel) return;
         _enteringLevel = true;
-        HubServices.VibrateLight(Runtime);
+        VibrationManager.Instance.VibrateLight();
         FadeMusic(0f, MusicFadeSeconds, Ease.OutSine);
-        HubServices.PlaySoundEffect(Runtime, GameApplicationManager.Instance.GeneralClickAudioClip, 1f);
+        AudioManager.Instance.PlaySoundEffect(GameApplicationManager.Instance.GeneralClickAudioClip, 1f);
         _nonInterruptibleAnimationCount++;
         DisableAllInput();
         stamp.EnterStampLevel();
         ExitLevelBg?.FadeTo(1f, 1f, Ease.OutCubic);
-        Runtime.Tweens.DelayedCall(gameObject, DiveSoundDelaySeconds, () => HubServices.PlaySoundEffect(Runtime, ZoomInAudioClip, 1f));
+        Runtime.Tweens.DelayedCall(gameObject, DiveSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomInAudioClip, 1f));
         var runtime = Runtime;
         var level = stamp.LevelId;
         HubServices.ZoomToPosition(gameObject, stamp.transform.Position, DiveZoom, DiveSeconds,
@@ -575,7 +575,7 @@ public sealed class Level_Message : GameLevel
         EnterLevelBg?.FadeTo(0f, EnterCoverFadeSeconds, Ease.OutSine).SetDelay(EnterCoverDelaySeconds);
         HubServices.ResetToMainMenuZoom(Runtime);
         HubServices.ZoomOrthoCameraInstant(Runtime, Vector3.Zero, ReturnZoom);
-        Runtime.Tweens.DelayedCall(gameObject, ReturnSoundDelaySeconds, () => HubServices.PlaySoundEffect(Runtime, ZoomOutAudioClip, 1f));
+        Runtime.Tweens.DelayedCall(gameObject, ReturnSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomOutAudioClip, 1f));
         HubServices.ZoomToPosition(gameObject, Vector3.Zero, -ReturnZoom, ReturnSeconds, () =>
         {
             HubServices.ResetToMainMenuZoom(Runtime);

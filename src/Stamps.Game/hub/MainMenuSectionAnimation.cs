@@ -4,6 +4,7 @@ using Stamps.Engine.Input;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Tweening;
+using Stamps.Game.Core;
 
 namespace Stamps.Game.Hub;
 
@@ -126,8 +127,8 @@ public sealed class MainMenuSectionAnimation : Behaviour
                 break;
         }
         HubServices.WarpFilterTo(gameObject, 1f, WarpDoneSeconds, Ease.InSine);
-        HubServices.PlaySoundEffect(Runtime, CompletionAudioClip, CompletionAudioClipVolume);
-        HubServices.VibrateMedium(Runtime);
+        AudioManager.Instance.PlaySoundEffect(CompletionAudioClip, CompletionAudioClipVolume);
+        VibrationManager.Instance.VibrateMedium();
     }
 
     /// <summary>The unlocked look of the kind, at once and silently.</summary>

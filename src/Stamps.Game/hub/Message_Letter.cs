@@ -9,7 +9,7 @@ public sealed class Message_Letter : GameLevelObject
     public AudioClip? PaperFoldAudioClip;
     public Level_Message Level_Message = null!;
 
-    public void PlayFoldPaperSound() => HubServices.PlaySoundEffect(Runtime, PaperFoldAudioClip, 1f);
+    public void PlayFoldPaperSound() => AudioManager.Instance.PlaySoundEffect(PaperFoldAudioClip, 1f);
     public void EnableLetterCanvas4() => Level_Message.EnableLetterCanvas4();
     public void LetterShowAnimationFinished() => Level_Message.LetterShowIntroAnimationFinished();
     public void OnMessageLetterShown() { }
