@@ -14,7 +14,8 @@ public static class HubServices
 {
     /// <summary>The orthographic size the hub is laid out for (half height in world units).</summary>
     public const float MainMenuZoom = 5f;
-    const float MinZoom = 0.05f;
+    // Deep enough that a stamp fills the view; deeper only blows the text up to no purpose.
+    const float MinZoom = 0.5f;
     const float MaxZoom = 50f;
 
     /// <summary>The main camera's size back to <see cref="MainMenuZoom"/> and its position to the origin of the view.</summary>

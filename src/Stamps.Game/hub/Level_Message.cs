@@ -29,6 +29,7 @@ public sealed class Level_Message : GameLevel
     public const string ShowLetterTrigger = "ShowLetter";
     const float EnvelopePosedAt = 0.05f;
     const float EnvelopeDropUnits = 8f;
+    const float SheetShowsAt = 0.5f;
     const float EnvelopeDropSeconds = 1f;
     const float SwipeHintDelaySeconds = 4f;
     const float OpenRatePerPixelSecond = 0.1f;
@@ -215,6 +216,7 @@ public sealed class Level_Message : GameLevel
                 image.Alpha = 0f;
                 image.gameObject.SetActive(false);
             }
+            SetActive(Paper, false);
             LetterAnimator.Enabled = true;
             LetterAnimator.Speed = 0f;
             LetterAnimator.Pose(OpenLetterState, EnvelopePosedAt);
@@ -323,12 +325,15 @@ public sealed class Level_Message : GameLevel
         _openingLetter = dy != 0;
         _currentAnimationTime = Math.Clamp(_currentAnimationTime + dy * Runtime.Time.DeltaTime * OpenRatePerPixelSecond, 0f, 1f);
         LetterAnimator.Pose(OpenLetterState, _currentAnimationTime);
+        // The sheet shows in the envelope's mouth once the lid stands open enough to frame it.
+        SetActive(Paper, _currentAnimationTime >= SheetShowsAt);
         if (_currentAnimationTime >= 1f) OpenLetter();
     }
 
     void OpenLetter()
     {
         SetActive(SwipeUpTutorial, false);
+        SetActive(Paper, true);
         Runtime.Tweens.DelayedCall(gameObject, MusicDelaySeconds, () =>
         {
             var music = GameApplicationManager.Instance.AmbientMusic;
@@ -451,6 +456,7 @@ public sealed class Level_Message : GameLevel
         DisableAllInput();
         yield return Wait.Seconds(0.5f);
         ShuffleTitleImages();
+        SetActive(GameTitleLogo, true);
         foreach (var image in GameTitleIntroImages)
         {
             image.gameObject.SetActive(true);
@@ -478,6 +484,7 @@ public sealed class Level_Message : GameLevel
     public void InstantUnlockTitleIntroAnimation()
     {
         ShuffleTitleImages();
+        SetActive(GameTitleLogo, true);
         foreach (var image in GameTitleIntroImages)
         {
             image.gameObject.SetActive(true);

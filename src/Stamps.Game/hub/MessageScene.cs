@@ -16,10 +16,14 @@ public static class MessageScene
 {
     static readonly Color Ink = Color.FromHex("#3A2E2A");
     static readonly Color Paper = Color.FromHex("#FBF4E6");
+    static readonly Color Desk = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu);
     const float LineSize = 0.24f;
     const float LineWidth = 3.8f;
-    const float EnvelopeY = -1.2f;
-    const float SheetInEnvelopeY = -4.4f;     // only the head of the sheet peeks out of the envelope
+    // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
+    // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
+    // the letter's head page lands on the middle of the view.
+    const float EnvelopeY = 1.5f;
+    const float SheetInEnvelopeY = -1.35f;
     const float LetterStartScale = 0.88f;
     const int PaperOrder = 5;
     const int EnvelopeOrder = 20;
@@ -103,6 +107,9 @@ public static class MessageScene
         // The envelope, in front of the sheet until it slides away.
         var envelope = root.AddChild("Envelope", new Vector3(0, EnvelopeY, 0));
         var body = Sprite(envelope, "Body", assets, "hub/envelope_body.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder).gameObject;
+        // The desk below the envelope hides the rest of the sheet until the envelope slides away.
+        var desk = body.AddChild("DeskCover", new Vector3(0, -11.2f, 0));
+        desk.AddComponent(new SpriteRenderer { Sprite = Stamps.Engine.Rendering.Sprite.Solid(new Vector2(40, 20)), Size = new Vector2(40, 20), Color = Desk, SortingOrder = EnvelopeOrder - 1 });
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
         Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
         Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
