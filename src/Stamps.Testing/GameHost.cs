@@ -37,5 +37,21 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
     public void RunFor(float seconds) => Host.RunFor(seconds);
 
+    /// <summary>
+    /// The most times one visit of a level ended (a visit runs from its "loaded" event to the next):
+    /// a random run may leave for the letter and enter other levels, but no visit may end twice.
+    /// </summary>
+    public int MostEndingsInOneVisit()
+    {
+        int most = 0, current = 0;
+        foreach (var e in Events.Named("level"))
+        {
+            var state = e["state"]?.ToString();
+            if (state == "loaded") current = 0;
+            else if (state == "ended") most = Math.Max(most, ++current);
+        }
+        return most;
+    }
+
     public void Dispose() => Host.Dispose();
 }

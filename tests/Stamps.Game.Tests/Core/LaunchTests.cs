@@ -23,7 +23,7 @@ public sealed class LaunchTests
     [Fact]
     public void Launch_moments_show_the_studio_then_the_hint_and_without_a_hub_the_launch_screen_stays()
     {
-        using var game = new GameHost();
+        using var game = new GameHost(new GameOptions { Levels = [] });
         var app = game.App;
         game.RunFor(1f);
         Assert.True(app.StudioPanelObject!.ActiveInHierarchy);
@@ -38,6 +38,19 @@ public sealed class LaunchTests
         Assert.False(app.AudioHintPanelObject.ActiveSelf);
         Assert.True(app.LaunchScreenObject!.ActiveSelf);
         Assert.Contains(game.Events.Named("error"), e => ((string)e["message"]!).Contains("MainMenu"));
+    }
+
+    [Fact]
+    public void The_launch_ends_in_the_letter_hub()
+    {
+        using var game = new GameHost();
+        game.RunFor(9f);
+        Assert.Empty(game.Events.Named("transition"));
+        game.RunFor(0.2f);
+        var transition = Assert.Single(game.Events.Named("transition"));
+        Assert.Equal(("None", "MainMenu"), (transition["from"]?.ToString(), transition["to"]?.ToString()));
+        Assert.Equal(LevelId.MainMenu, game.Levels.CurrentLevel!.LevelId);
+        Assert.False(game.App.LaunchScreenObject!.ActiveSelf);
     }
 
     [Theory]

@@ -257,7 +257,7 @@ public sealed class CheckPhoneBotTests
             if (rng.Next(4) == 0) game.Runtime.SetFocus(!game.Runtime.HasFocus);
         }
         game.RunFor(5f);
-        Assert.InRange(Ended(game).Count, 0, 1);
+        Assert.InRange(game.MostEndingsInOneVisit(), 0, 1);
     }
 
     [Fact]

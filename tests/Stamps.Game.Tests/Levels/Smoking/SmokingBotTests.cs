@@ -240,7 +240,7 @@ public sealed class SmokingBotTests
     {
         using var game = Enter();
         game.Host.RandomTouches(3000, seed: 2);
-        Assert.InRange(Ended(game), 0, 1);
+        Assert.InRange(game.MostEndingsInOneVisit(), 0, 1);
         Assert.DoesNotContain(game.Log.Lines, l => l.Level == Stamps.Engine.Platform.LogLevel.Error);
     }
 }

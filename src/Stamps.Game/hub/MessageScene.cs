@@ -1,0 +1,231 @@
+using System.Numerics;
+using Stamps.Engine;
+using Stamps.Engine.Animation;
+using Stamps.Engine.Assets;
+using Stamps.Engine.Input;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Ui;
+using Stamps.Engine.Scene;
+using Stamps.Engine.Tweening;
+using Stamps.Game.Core;
+
+namespace Stamps.Game.Hub;
+
+/// <summary>Builds the letter hub: the envelope, the sheet with its pages, sections, icons and stamps, the covers and hints.</summary>
+public static class MessageScene
+{
+    static readonly Color Ink = Color.FromHex("#3A2E2A");
+    static readonly Color Paper = Color.FromHex("#FBF4E6");
+    static readonly Color Desk = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu);
+    const float LineSize = 0.24f;
+    const float LineWidth = 3.8f;
+    // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
+    // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
+    // the letter's head page lands on the middle of the view.
+    const float EnvelopeY = 1.5f;
+    const float SheetInEnvelopeY = -1.35f;
+    const float LetterStartScale = 0.88f;
+    const int PaperOrder = 5;
+    const int EnvelopeOrder = 20;
+    const int CoverOrder = 200;
+
+    /// <summary>The hub's template, registered under <see cref="LevelId.MainMenu"/>.</summary>
+    public static readonly Template Template = new("Level_Message", Build);
+
+    static GameObject Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var assets = runtime.Assets;
+        var sounds = runtime.Audio.Sounds;
+        var root = scene.Create("Level_Message");
+        var hub = new Level_Message
+        {
+            LevelId = LevelId.MainMenu,
+            WriteWordsAudioClip = sounds.Get(MessageSounds.WriteWords),
+            ZoomInAudioClip = sounds.Get(MessageSounds.ZoomIn),
+            ZoomOutAudioClip = sounds.Get(MessageSounds.ZoomOut),
+            LetterSlideAudioClip = sounds.Get(MessageSounds.LetterSlide),
+        };
+
+        // The sheet and its pages.
+        var carrier = root.AddChild("Paper", new Vector3(0, SheetInEnvelopeY, 0));
+        var letter = carrier.AddChild("LetterPaper");
+        letter.Transform.LocalScale = new Vector3(LetterStartScale, LetterStartScale, 1);
+        hub.Paper = carrier;
+        hub.LetterPaper = letter;
+        var sheet = assets.LoadSprite("hub/paper.svg");
+        for (int i = 0; i < MessageLayout.PageCount; i++)
+        {
+            var page = letter.AddChild("Page" + i, new Vector3(0, -MessageLayout.PageHeight * i, 0));
+            page.AddComponent(new SpriteRenderer { Sprite = sheet, Size = new Vector2(MessageLayout.PaperWidth, MessageLayout.PageHeight + 0.02f), SortingOrder = PaperOrder });
+            hub.MoveDestinations.Add(page.Transform);
+        }
+
+        var misc = root.AddComponent(new LetterMiscTexts());
+        hub.LetterMiscTexts = misc;
+
+        // Page 0: the head of the letter.
+        var head = hub.MoveDestinations[0].GameObject;
+        var canvas4 = head.AddChild("LetterCanvas4");
+        misc.HeartTo = Text(canvas4, "To", new Vector2(-1.7f, 3.6f), 0.42f, TextAlign.Left, new Vector2(0, 0.5f));
+        misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.24f, TextAlign.Left, new Vector2(0, 0.5f));
+        hub.LetterCanvas4 = canvas4;
+        var canvas6 = head.AddChild("LetterCanvas6");
+        Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.6f, 3.5f), 0.7f, PaperOrder + 1);
+        hub.LetterCanvas6 = canvas6;
+        var other = head.AddChild("OtherLetterParts");
+        Sprite(other, "Leaf", assets, "hub/title_leaf.svg", new Vector2(-1.6f, -3.6f), 0.6f, PaperOrder + 1);
+        Sprite(other, "Star", assets, "hub/title_star.svg", new Vector2(1.7f, -3.3f), 0.5f, PaperOrder + 1);
+        hub.OtherLetterParts = other;
+
+        // Page 2: the title page.
+        var titlePage = hub.MoveDestinations[2].GameObject;
+        var logo = Sprite(titlePage, "GameTitleLogo", assets, "hub/logo.svg", new Vector2(0, 3.3f), 1.3f, PaperOrder + 1);
+        hub.GameTitleLogo = logo.gameObject;
+        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.2f), 0.6f);
+        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.55f), 0.24f);
+        misc.IntroGameTitle = hub.GameTitleText;
+        misc.IntroGameSubtitle = hub.GameSubtitleText;
+        string[] deco = ["title_flower", "title_leaf", "title_star", "title_flower", "title_star", "title_leaf"];
+        Vector2[] decoAt = [new(-1.7f, 3.6f), new(1.7f, 3.4f), new(-1.4f, 2.7f), new(1.5f, 2.6f), new(-1.8f, 1.6f), new(1.8f, 1.5f)];
+        for (int i = 0; i < deco.Length; i++)
+            hub.GameTitleIntroImages.Add(Sprite(titlePage, "Intro" + i, assets, $"hub/{deco[i]}.svg", decoAt[i], 0.45f, PaperOrder + 1));
+
+        // Sections, their icons and stamps.
+        foreach (var layout in MessageLayout.Sections)
+            hub.LetterSections.Add(BuildSection(runtime, assets, hub, hub.MoveDestinations[layout.ScrollIndex].GameObject, layout));
+
+        // The sign-off.
+        var end = hub.MoveDestinations[MessageLayout.EndingIndex].GameObject;
+        misc.ThanksForPlaying = Text(end, "Thanks", new Vector2(0, 3.0f), 0.36f);
+        hub.GameEndingText = Text(end, "GameEnding", new Vector2(0, 1.6f), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+        misc.Heart = Text(end, "Heart", new Vector2(0.3f, 0.2f), 0.26f, TextAlign.Right, new Vector2(1, 0.5f));
+        misc.StudioName = Text(end, "StudioName", new Vector2(1.8f, -0.4f), 0.34f, TextAlign.Right, new Vector2(1, 0.5f));
+        misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.2f, TextAlign.Right, new Vector2(1, 0.5f));
+        Sprite(end, "Seal", assets, "hub/seal.svg", new Vector2(-1.2f, -2.2f), 0.9f, PaperOrder + 1);
+
+        // The envelope, in front of the sheet until it slides away.
+        var envelope = root.AddChild("Envelope", new Vector3(0, EnvelopeY, 0));
+        var body = Sprite(envelope, "Body", assets, "hub/envelope_body.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder).gameObject;
+        // The desk below the envelope hides the rest of the sheet until the envelope slides away.
+        var desk = body.AddChild("DeskCover", new Vector3(0, -11.2f, 0));
+        desk.AddComponent(new SpriteRenderer { Sprite = Stamps.Engine.Rendering.Sprite.Solid(new Vector2(40, 20)), Size = new Vector2(40, 20), Color = Desk, SortingOrder = EnvelopeOrder - 1 });
+        var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
+        Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
+        Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
+        hub.LetterBody = body;
+        hub.LetterLid = lid;
+        var relay = envelope.AddComponent(new Message_Letter { Level_Message = hub, PaperFoldAudioClip = sounds.Get(MessageSounds.PaperFold) });
+        _ = relay;
+        hub.LetterAnimator = envelope.AddComponent(new Animator())
+            .AddState(Level_Message.OpenLetterState, MessageAnimations.OpenLetter())
+            .AddState("ShowLetter", MessageAnimations.ShowLetter())
+            .AddTransition(Level_Message.OpenLetterState, "ShowLetter", Level_Message.ShowLetterTrigger);
+
+        // Hints and covers.
+        var swipe = Sprite(root, "SwipeUpTutorial", assets, "hub/hint_swipe.svg", new Vector2(0, -2.6f), 1.0f, CoverOrder - 10).gameObject;
+        swipe.Transform.LocalMoveBy(new Vector3(0, 0.5f, 0), 0.9f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
+        swipe.SetActive(false);
+        hub.SwipeUpTutorial = swipe;
+        var hold = Sprite(root, "PressAndHoldTutorial", assets, "hub/hint_hold.svg", Vector2.Zero, 1.4f, CoverOrder - 10).gameObject;
+        hold.Transform.ScaleTo(1.15f, 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
+        hold.SetActive(false);
+        hub.PressAndHoldTutorial = hold;
+        var blocker = root.AddChild("InputBlocker");
+        blocker.SetActive(false);
+        hub.InputBlocker = blocker;
+        hub.EnterLevelBg = Cover(root, "EnterLevelBg", assets, CoverOrder);
+        var exitCanvas = root.AddChild("ExitLevelCanvas");
+        hub.ExitLevelCanvas = exitCanvas;
+        hub.ExitLevelBg = Cover(exitCanvas, "ExitLevelBg", assets, CoverOrder + 1);
+
+        root.AddComponent(hub);
+        return root;
+    }
+
+    static LetterSection BuildSection(Runtime runtime, AssetStore assets, Level_Message hub, GameObject page, MessageLayout.Section layout)
+    {
+        bool titlePage = layout.ScrollIndex == 2;
+        float top = titlePage ? 0.4f : 2.9f;
+        var holder = page.AddChild("Section" + layout.Index);
+        var section = new LetterSection { LevelMessage = hub, SectionIndex = layout.Index, LetterScrollIndex = layout.ScrollIndex };
+        section.MainMenuSectionAnimation = MessageIcons.Build(runtime, assets, holder, section, layout, new Vector2(0, top), PaperOrder + 1);
+
+        float lineY = top - (titlePage ? 0.95f : 1.3f);
+        for (int i = 0; i < layout.Lines; i++)
+        {
+            section.Texts.Add(Text(holder, "Line" + i, new Vector2(0, lineY), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth));
+            lineY -= 0.85f;
+        }
+
+        float stampY = titlePage ? -3.0f : lineY - 0.9f;
+        int n = layout.Levels.Length;
+        for (int i = 0; i < n; i++)
+        {
+            float x = (i - (n - 1) / 2f) * 1.35f;
+            section.LevelStamps.Add(BuildStamp(assets, hub, holder, layout.Levels[i], layout.ScrollIndex, new Vector2(x, stampY), i));
+        }
+
+        if (layout.Index == LetterSection.SupportSectionIndex)
+        {
+            var support = holder.AddChild("Support");
+            section.SupportCanvasGroup = support.AddComponent(new CanvasGroup { Alpha = 0f });
+            var line = Text(support, "SupportLine", new Vector2(0, stampY - 1.75f), 0.22f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            hub.LetterMiscTexts!.EndingSupport = line;
+            section.SupportTexts.Add(line);
+        }
+        holder.AddComponent(section);
+        return section;
+    }
+
+    static LevelStamp BuildStamp(AssetStore assets, Level_Message hub, GameObject parent, LevelId level, int scrollIndex, Vector2 at, int slot)
+    {
+        var obj = parent.AddChild("Stamp_" + level, new Vector3(at, 0));
+        // A faint hit area the size of the stamp, so the press lands however the picture wobbles.
+        obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(1.15f, 1.4f), Alpha = 0.01f, SortingOrder = PaperOrder });
+        var tap = obj.AddComponent(new TapGesture());
+        var frame = obj.AddChild("Frame");
+        frame.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_frame.svg"), Size = new Vector2(1.0f, 1.25f), SortingOrder = PaperOrder + 2 });
+        var image = obj.AddChild("Picture");
+        image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 3 });
+        var mark = obj.AddChild("Postmark", new Vector3(0.3f, 0.3f, 0));
+        mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (slot % 2 == 0 ? -0.3f : 0.25f));
+        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 4 });
+        mark.SetActive(false);
+        var soon = obj.AddChild("ComingSoon", new Vector3(0, -0.1f, 0));
+        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 5 });
+        soon.SetActive(false);
+        var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
+        var stamp = new LevelStamp
+        {
+            Level_Message = hub, LevelId = level, NoIcon = mark, Button = tap, ScrollIndex = scrollIndex, LevelTitle = title,
+            StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon,
+        };
+        obj.AddComponent(stamp);
+        return stamp;
+    }
+
+    static SpriteRenderer Cover(GameObject parent, string name, AssetStore assets, int order)
+    {
+        var obj = parent.AddChild(name);
+        return obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(80, 160), Color = Paper, SortingOrder = order });
+    }
+
+    internal static SpriteRenderer Sprite(GameObject parent, string name, AssetStore assets, string art, Vector2 at, float width, int order)
+    {
+        var sprite = assets.LoadSprite(art);
+        var size = sprite.Size;
+        var obj = parent.AddChild(name, new Vector3(at, 0));
+        return obj.AddComponent(new SpriteRenderer { Sprite = sprite, Size = new Vector2(width, width * size.Y / size.X), SortingOrder = order });
+    }
+
+    internal static TextMesh Text(GameObject parent, string name, Vector2 at, float size, TextAlign align = TextAlign.Center, Vector2? pivot = null, float maxWidth = 0)
+    {
+        var obj = parent.AddChild(name, new Vector3(at, 0));
+        return obj.AddComponent(new TextMesh
+        {
+            FontSize = size, Color = Ink, Align = align, Pivot = pivot ?? new Vector2(0.5f, 0.5f), MaxWidth = maxWidth,
+            Font = LocalizationManager.Instance.CurrentLanguageFont, SortingOrder = PaperOrder + 2,
+        });
+    }
+}

@@ -1,0 +1,23 @@
+using Stamps.Game.Core;
+using Stamps.Game.Hub;
+
+namespace Stamps.Game.Tests.Hub;
+
+public sealed class LetterHubTests
+{
+    [Fact]
+    public void A_swipe_opens_the_envelope_and_the_show_hands_over_to_scrolling()
+    {
+        using var game = HubTestGame.Start();
+        var hub = game.Hub();
+        Assert.False(hub.LetterStarted);
+        Assert.Equal((1, 1, 0), hub.Counters);
+        game.RunFor(1.1f);
+        Assert.True(hub.LetterStarted);
+        game.OpenEnvelope();
+        Assert.Equal((0, 0, 0), hub.Counters);
+        Assert.False(hub.LetterBody!.ActiveSelf);
+        Assert.True(hub.LetterCanvas4!.ActiveSelf);
+        Assert.Contains(game.Events.Named("sound"), e => (string)e["clip"]! == "hub-fold");
+    }
+}

@@ -1,0 +1,119 @@
+using Stamps.Game.Core;
+using Stamps.Game.Hub;
+using Stamps.Testing;
+
+namespace Stamps.Game.Tests.Hub;
+
+public sealed class LetterScrollTests
+{
+    static void Write(GameHost game, int section)
+    {
+        var icon = game.Hub().LetterSections[section].MainMenuSectionAnimation!;
+        game.Host.PressWorld(icon.PressArea!.transform.Position);
+        game.RunFor(icon.MaxPressTime + 0.2f);
+        game.Host.Release();
+        game.RunFor(16f); // section 0 writes its later lines slowly
+    }
+
+    /// <summary>A slow drag over nearly the whole screen height: not a flick, only the gesture amount moves the page.</summary>
+    static void SlowDragUp(GameHost game)
+    {
+        var s = game.Runtime.Screen;
+        game.Host.DragAlong([new System.Numerics.Vector2(s.Width / 2f, s.Height * 0.03f), new System.Numerics.Vector2(s.Width / 2f, s.Height * 0.99f)], 1f);
+        game.RunFor(1.2f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_letter_moves_past_a_section_only_once_its_levels_are_won(bool won, bool byDrag)
+    {
+        using var game = HubTestGame.Start(LevelId.Drinking, LevelId.Smoking, LevelId.Candy);
+        if (won)
+            foreach (var id in new[] { LevelId.Drinking, LevelId.Smoking, LevelId.Candy })
+                game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
+        game.OpenEnvelope();
+        var hub = game.Hub();
+        Action next = byDrag ? () => SlowDragUp(game) : () => game.Flick(true);
+
+        next();
+        Assert.Equal(1, hub.CurrentScrollIndex);
+        Write(game, 0);
+        Assert.Equal(GameConstants.PlayerPref.Done, game.App.Load(GameConstants.PlayerPref.LetterSectionKey(0), "-1"));
+        Assert.All(hub.LetterSections[0].Texts, t => Assert.False(string.IsNullOrEmpty(t.Text)));
+        Assert.Equal((0, 0, 0), hub.Counters);
+        next();
+        Assert.Equal(2, hub.CurrentScrollIndex);
+        game.RunFor(4f); // the title page reveals itself
+        Assert.Equal(1f, hub.GameTitleText!.Alpha, 2);
+        Write(game, 1);
+        next();
+        Assert.Equal(won ? 3 : 2, hub.CurrentScrollIndex);
+        if (won) return; // the next section now holds the letter until it is written
+        game.Flick(false);
+        Assert.Equal(1, hub.CurrentScrollIndex);
+    }
+
+    [Fact]
+    public void A_stamp_dives_into_its_level_and_the_letter_comes_back_at_its_section_with_the_stamp_won()
+    {
+        using var game = HubTestGame.Start(LevelId.Drinking, LevelId.Smoking, LevelId.Candy);
+        game.OpenEnvelope();
+        game.Flick(true);
+        Write(game, 0);
+        game.Flick(true);
+        game.RunFor(4f);
+        Write(game, 1);
+        var hub = game.Hub();
+        var stamp = hub.LetterSections[1].LevelStamps.Find(s => s.LevelId == LevelId.Drinking)!;
+        Assert.False(stamp.NoIcon!.ActiveSelf);
+        var camera = game.Runtime.Rendering.MainCamera!;
+
+        game.Host.Tap(stamp.gameObject);
+        game.RunFor(1.0f);
+        Assert.True(hub.EnteringLevel);
+        Assert.True(camera.OrthographicSize < CameraManager.MainMenuOrthographicSize - 1f, "the camera dives toward the stamp");
+        game.RunFor(3f);
+        var level = Assert.IsType<Stamps.Game.Tests.Core.TestLevel>(game.Levels.CurrentLevel);
+        Assert.Equal(CameraManager.MainMenuOrthographicSize, camera.OrthographicSize, 3); // reset before the level was loaded
+        Assert.Contains(game.Events.Named("sound"), e => (string)e["clip"]! == "hub-zoom-in");
+
+        level.WinLevel(0f);
+        game.RunFor(1f);
+        level.CloseShareScreen(); // the overlay's share panel closes toward the letter
+        for (int i = 0; i < 20 && game.Levels.CurrentLevel is not Level_Message; i++) game.RunFor(1f);
+        var back = game.Hub();
+        game.RunFor(3f);
+        Assert.Equal(2, back.CurrentScrollIndex);
+        Assert.True(back.LetterSections[1].LevelStamps.Find(s => s.LevelId == LevelId.Drinking)!.NoIcon!.ActiveSelf);
+        Assert.Equal(CameraManager.MainMenuOrthographicSize, camera.OrthographicSize, 3);
+        Assert.False(back.IsPlayingNonInterruptibleAnimation);
+    }
+
+    [Theory]
+    [InlineData(LevelId.Judge, GameConstants.PlayerPref.PromptedIAP, true)]
+    [InlineData(LevelId.Lie, GameConstants.PlayerPref.PromptedIAP, true)]
+    [InlineData(LevelId.Hate, GameConstants.PlayerPref.PromptedIAP, true)]
+    [InlineData(LevelId.Marry, GameConstants.PlayerPref.PromptedRate, false)]
+    [InlineData(LevelId.Hide, GameConstants.PlayerPref.PromptedRate, false)]
+    [InlineData(LevelId.Compare, GameConstants.PlayerPref.PromptedRate, false)]
+    public void The_first_return_from_some_levels_offers_a_panel_once_and_stores_the_offer_first(LevelId from, string key, bool donation)
+    {
+        using var game = new GameHost(new GameOptions { Levels = [new(LevelId.MainMenu, MessageScene.Template), Stamps.Game.Tests.Core.TestLevels.Make(from)], Level = from });
+        game.RunFor(1f);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            var level = Assert.IsType<Stamps.Game.Tests.Core.TestLevel>(game.Levels.CurrentLevel);
+            level.QuitLevel(0f);
+            for (int i = 0; i < 10 && game.Levels.CurrentLevel is not Level_Message; i++) game.RunFor(0.5f);
+            game.RunFor(3f);
+            var hub = game.Hub();
+            Assert.Equal(1, game.Store.GetInt(key, GameConstants.PlayerPref.FlagDefault));
+            Assert.Equal(visit == 0 && donation ? 1 : 0, hub.IapPanelRequests);
+            Assert.Equal(visit == 0 && !donation ? 1 : 0, hub.RateGamePanelRequests);
+            if (visit == 0) { game.Levels.TransitToLevel(from); game.RunFor(3f); }
+        }
+    }
+}
