@@ -171,7 +171,7 @@ public static class HubPanelsScene
     {
         var loadingCanvas = RootCanvas(root, "LoadingCanvas", LoadingOrder);
         var loading = loadingCanvas.AddUiChild("LoadingPanel");
-        Place(loading.GetRectTransform(), new Vector2(0, -700), new Vector2(760, 240));
+        Place(loading.GetRectTransform(), new Vector2(0, -930), new Vector2(760, 240));
         hub.LoadingCanvasGroup = loading.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Image(loading, "Slip", "slip.svg", Vector2.Zero, new Vector2(760, 240));
         var spinner = Image(loading, "Spinner", "spinner.svg", new Vector2(-270, 0), new Vector2(130, 130));
@@ -182,9 +182,9 @@ public static class HubPanelsScene
         loading.SetActive(false);
 
         var messageCanvas = RootCanvas(root, "PurchaseMessageCanvas", PurchaseMessageOrder);
-        hub.PurchaseMessageSlip = Image(messageCanvas, "Slip", "slip.svg", new Vector2(0, -700), new Vector2(900, 300));
+        hub.PurchaseMessageSlip = Image(messageCanvas, "Slip", "slip.svg", new Vector2(0, -930), new Vector2(900, 300));
         hub.PurchaseMessageSlip.Alpha = 0f;
-        hub.PurchaseMessage = Label(messageCanvas, "PurchaseMessage", "", font, 48f, new Vector2(0, -700), new Vector2(800, 240));
+        hub.PurchaseMessage = Label(messageCanvas, "PurchaseMessage", "", font, 48f, new Vector2(0, -930), new Vector2(800, 240));
         hub.PurchaseMessage.Color = Ink.WithAlpha(0f);
         hub.PurchaseMessage.RaycastTarget = false;
         hub.AllLevelText.AddRange([hub.LoadingMessage, hub.PurchaseMessage]);
@@ -213,7 +213,7 @@ public static class HubPanelsScene
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += buy;
         Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
-        var label = Label(row, "Name", "", font, 46f, new Vector2(-60, 0), new Vector2(400, 130));
+        var label = Label(row, "Name", "", font, 46f, new Vector2(-30, 0), new Vector2(400, 130));
         label.Align = TextAlign.Left;
         label.RaycastTarget = false;
         var price = Label(row, "Price", "", UiText.DefaultFont, 44f, new Vector2(280, 0), new Vector2(200, 110));
