@@ -82,24 +82,28 @@ public sealed class Purchaser : Behaviour, IStoreListener
     }
 
     /// <summary>
-    /// Starts buying <paramref name="productId"/>. Before set-up, or for a product the store does not
-    /// list or will not sell now, only a log line is written and nothing is reported to the hub.
+    /// Starts buying <paramref name="productId"/> and says whether a purchase was started. Before
+    /// set-up, or for a product the store does not list or will not sell now, only a log line is
+    /// written, nothing is reported to the hub and the answer is false: the caller, which may be
+    /// showing a loading message, must treat that as a failed purchase, since no store result will
+    /// ever come to end it. A store may answer within this call (the hub hears of it first).
     /// </summary>
-    public void BuyProductID(string productId)
+    public bool BuyProductID(string productId)
     {
         if (m_StoreController is null || !IsInitialized())
         {
             Runtime.Log.Warn("BuyProductID FAIL. Not initialized.");
-            return;
+            return false;
         }
         var product = m_StoreController.WithId(productId);
         if (product is null || !product.AvailableToPurchase)
         {
             Runtime.Log.Warn("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
-            return;
+            return false;
         }
         Runtime.Log.Info($"Purchasing product asychronously: '{product.Id}'");
         m_StoreController.InitiatePurchase(product);
+        return true;
     }
 
     /// <summary>The store's price text of <paramref name="productId"/>; empty before set-up, for an unknown product or one without price information.</summary>

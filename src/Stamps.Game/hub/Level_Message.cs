@@ -19,7 +19,7 @@ namespace Stamps.Game.Hub;
 /// level's section and the camera pulls out. The hub never ends through the level endings: it
 /// leaves by a transition, which unloads it.
 /// </summary>
-public sealed class Level_Message : GameLevel
+public sealed partial class Level_Message : GameLevel
 {
     /// <summary>The drag distance in units that turns into a section scroll.</summary>
     public const float MaxGestureScrollAmount = 3.5f;
@@ -613,21 +613,6 @@ public sealed class Level_Message : GameLevel
             store.Save();
             OpenRateGamePanel();
         }
-    }
-
-    // ---- panels: their own work brings them; until then a request is counted and logged ----
-    /// <summary>Opens the donation panel (not built yet: the request is counted and logged).</summary>
-    public void OpenIAPPanel()
-    {
-        IapPanelRequests++;
-        Runtime.Log.Info("hub: the donation panel was asked for; it is not in the game yet");
-    }
-
-    /// <summary>Opens the rating panel (not built yet: the request is counted and logged).</summary>
-    public void OpenRateGamePanel()
-    {
-        RateGamePanelRequests++;
-        Runtime.Log.Info("hub: the rating panel was asked for; it is not in the game yet");
     }
 
     // ---- per frame ----

@@ -139,6 +139,7 @@ public static class MessageScene
         hub.ExitLevelCanvas = exitCanvas;
         hub.ExitLevelBg = Cover(exitCanvas, "ExitLevelBg", assets, CoverOrder + 1);
 
+        Panels.HubPanelsScene.Build(hub, root);
         root.AddComponent(hub);
         return root;
     }
