@@ -110,10 +110,10 @@ public static class MessageScene
         // The desk below the envelope hides the rest of the sheet until the envelope slides away.
         var desk = body.AddChild("DeskCover", new Vector3(0, -11.2f, 0));
         desk.AddComponent(new SpriteRenderer { Sprite = Stamps.Engine.Rendering.Sprite.Solid(new Vector2(40, 20)), Size = new Vector2(40, 20), Color = Desk, SortingOrder = EnvelopeOrder - 1 });
-        // A few things on the desk around the closed envelope; they leave with it.
-        Sprite(envelope, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -2.75f), 4.8f, EnvelopeOrder - 1);
-        Sprite(envelope, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -4.2f), 2.2f, EnvelopeOrder - 1);
-        Sprite(envelope, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 2.6f), 1.4f, EnvelopeOrder - 1);
+        // A few things on the desk around the closed envelope; they go when its body does.
+        Sprite(body, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -1.75f), 4.8f, EnvelopeOrder - 1);
+        Sprite(body, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
+        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, EnvelopeOrder - 1);
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
         Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
         Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
