@@ -19,6 +19,8 @@ public static class MessageScene
     static readonly Color Desk = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu);
     const float LineSize = 0.24f;
     const float LineWidth = 3.8f;
+    // The title page's words stay inside the decorations in the margins (at x ±1.85 and beyond).
+    const float TitleWidth = 3.0f;
     // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
     // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
     // the letter's head page lands on the middle of the view.
@@ -82,12 +84,14 @@ public static class MessageScene
         var titlePage = hub.MoveDestinations[2].GameObject;
         var logo = Sprite(titlePage, "GameTitleLogo", assets, "hub/logo.svg", new Vector2(0, 3.3f), 1.3f, PaperOrder + 1);
         hub.GameTitleLogo = logo.gameObject;
-        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.2f), 0.6f);
-        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.55f), 0.24f);
+        // The title and subtitle keep to the middle of the page; the decorations sit in the
+        // margins beside them, so even the longest subtitle (it wraps) never runs under one.
+        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), 0.6f, TextAlign.Center, new Vector2(0.5f, 0.5f), TitleWidth);
+        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.24f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
         misc.IntroGameTitle = hub.GameTitleText;
         misc.IntroGameSubtitle = hub.GameSubtitleText;
         string[] deco = ["title_flower", "title_leaf", "title_star", "title_flower", "title_star", "title_leaf"];
-        Vector2[] decoAt = [new(-1.7f, 3.6f), new(1.7f, 3.4f), new(-1.4f, 2.7f), new(1.5f, 2.6f), new(-1.8f, 1.6f), new(1.8f, 1.5f)];
+        Vector2[] decoAt = [new(-1.8f, 3.7f), new(1.85f, 3.35f), new(-1.95f, 2.55f), new(1.9f, 2.2f), new(-1.85f, 1.3f), new(1.95f, 1.0f)];
         for (int i = 0; i < deco.Length; i++)
             hub.GameTitleIntroImages.Add(Sprite(titlePage, "Intro" + i, assets, $"hub/{deco[i]}.svg", decoAt[i], 0.45f, PaperOrder + 1));
 

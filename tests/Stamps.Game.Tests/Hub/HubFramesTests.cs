@@ -18,8 +18,7 @@ public sealed class HubFramesTests
         foreach (var language in new[] { AvailableLanguage.English, AvailableLanguage.Arabic, AvailableLanguage.Thai, AvailableLanguage.Japanese, AvailableLanguage.Russian })
         {
             if (only is not null && only != language.ToString()) continue;
-            var levels = new List<LevelTemplate> { new(LevelId.MainMenu, MessageScene.Template) };
-            using var game = new GameHost(new GameOptions { Levels = levels, Level = LevelId.MainMenu, Language = language }, realText: true);
+            using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language }, realText: true);
             foreach (var id in new[] { LevelId.Drinking, LevelId.Smoking, LevelId.Candy })
                 game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
             var skia = new SkiaRenderBackend { Enabled = true };
