@@ -193,16 +193,25 @@ public static class MessageScene
         // A faint hit area the size of the stamp, so the press lands however the picture wobbles.
         obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(1.15f, 1.4f), Alpha = 0.01f, SortingOrder = PaperOrder });
         var tap = obj.AddComponent(new TapGesture());
+        // The stamp: a perforated sheet in its level's colour with a soft shadow on the paper,
+        // and a pale window of the same colour the picture sits in.
         var frame = obj.AddChild("Frame");
-        frame.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_frame.svg"), Size = new Vector2(1.0f, 1.25f), SortingOrder = PaperOrder + 2 });
+        var theme = GameConstants.ColorTone.GetLevelThemeColor(level);
+        var stampSize = new Vector2(1.0f, 1.25f);
+        var edge = assets.LoadSprite("hub/stamp_edge.svg");
+        frame.AddComponent(new SpriteRenderer { Sprite = edge, Size = stampSize, Color = theme, SortingOrder = PaperOrder + 2 });
+        var shadow = frame.AddChild("Shadow", new Vector3(0.03f, -0.04f, 0));
+        shadow.AddComponent(new SpriteRenderer { Sprite = edge, Size = stampSize, Color = Ink.WithAlpha(0.22f), SortingOrder = PaperOrder + 1 });
+        var window = frame.AddChild("Window");
+        window.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_inner.svg"), Size = stampSize, Color = Color.Lerp(theme, Color.White, 0.82f), SortingOrder = PaperOrder + 3 });
         var image = obj.AddChild("Picture");
-        image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 3 });
+        image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 4 });
         var mark = obj.AddChild("Postmark", new Vector3(0.3f, 0.3f, 0));
         mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (slot % 2 == 0 ? -0.3f : 0.25f));
-        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 4 });
+        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 5 });
         mark.SetActive(false);
         var soon = obj.AddChild("ComingSoon", new Vector3(0, -0.1f, 0));
-        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 5 });
+        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
         var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
         var stamp = new LevelStamp
