@@ -155,19 +155,20 @@ public static class MessageScene
     static LetterSection BuildSection(Runtime runtime, AssetStore assets, Level_Message hub, GameObject page, MessageLayout.Section layout)
     {
         bool titlePage = layout.ScrollIndex == 2;
-        float top = titlePage ? 0.4f : 2.9f;
+        // On the title page the icon sits low enough to leave the subtitle two lines above it.
+        float top = titlePage ? 0.05f : 2.9f;
         var holder = page.AddChild("Section" + layout.Index);
         var section = new LetterSection { LevelMessage = hub, SectionIndex = layout.Index, LetterScrollIndex = layout.ScrollIndex };
         section.MainMenuSectionAnimation = MessageIcons.Build(runtime, assets, holder, section, layout, new Vector2(0, top), PaperOrder + 1);
 
-        float lineY = top - (titlePage ? 0.95f : 1.3f);
+        float lineY = top - (titlePage ? 1.05f : 1.3f);
         for (int i = 0; i < layout.Lines; i++)
         {
             section.Texts.Add(Text(holder, "Line" + i, new Vector2(0, lineY), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth));
             lineY -= 0.85f;
         }
 
-        float stampY = titlePage ? -3.0f : lineY - 0.9f;
+        float stampY = titlePage ? -3.1f : lineY - 0.9f;
         int n = layout.Levels.Length;
         for (int i = 0; i < n; i++)
         {

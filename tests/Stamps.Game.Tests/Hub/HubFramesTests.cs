@@ -32,6 +32,7 @@ public sealed class HubFramesTests
                 game.Host.Release();
                 game.RunFor(16f);
             }
+            foreach (var stamp in game.Hub().LetterSections.SelectMany(s => s.LevelStamps)) stamp.OnStampSpawned(LevelId.None, new LevelTransitionData());
             game.RunFor(1.2f);
             Shot("0_envelope");
             var s = game.Runtime.Screen;
