@@ -42,7 +42,9 @@ public sealed class HubFramesTests
             game.Host.Release();
             game.RunFor(0.2f);
             if (!game.Hub().LetterOpened) game.SwipeUp();
-            game.RunFor(MessageAnimations.ShowSeconds + 0.2f);
+            game.RunFor(MessageAnimations.ShowSeconds * 0.4f);
+            Shot("1b_show");
+            game.RunFor(MessageAnimations.ShowSeconds * 0.6f + 0.2f);
             Shot("2_head");
             game.Flick(true);
             Shot("3_section0");
@@ -69,6 +71,26 @@ public sealed class HubFramesTests
             hub.OpenIAPPanel();
             game.RunFor(1.5f);
             Shot("10_donation");
+            hub.CloseIAPGamePanel();
+            game.RunFor(1.5f);
+            game.Flick(false);
+            var smoking = hub.LetterSections[1].LevelStamps.Find(x => x.LevelId == LevelId.Smoking)!;
+            game.Store.DeleteKey(GameConstants.PlayerPref.FinishedLevelKey(LevelId.Smoking));
+            game.Host.Tap(smoking.gameObject);
+            game.RunFor(0.7f);
+            Shot("11_dive");
+            for (int i = 0; i < 10 && game.Levels.CurrentLevel is Level_Message; i++) game.RunFor(1f);
+            game.RunFor(2f);
+            Shot("12_level");
+            var level = game.Levels.CurrentLevel!;
+            level.WinLevel(0f);
+            game.RunFor(2f);
+            level.CloseShareScreen();
+            for (int i = 0; i < 20 && game.Levels.CurrentLevel is not Level_Message; i++) game.RunFor(0.5f);
+            game.RunFor(0.5f);
+            Shot("13_return");
+            game.RunFor(3f);
+            Shot("14_back");
         }
     }
 }
