@@ -117,14 +117,21 @@ public static class MessageScene
         // A few things on the desk around the closed envelope; they go when its body does.
         Sprite(body, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -1.75f), 4.8f, EnvelopeOrder - 1);
         Sprite(body, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
-        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, EnvelopeOrder - 1);
+        // The sprig lies beside the envelope's mouth, under the sheet as it comes out.
+        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, PaperOrder - 1);
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
-        Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
-        Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
+        var lidArt = Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
+        var lidSeal = Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
         hub.LetterBody = body;
         hub.LetterLid = lid;
-        var relay = envelope.AddComponent(new Message_Letter { Level_Message = hub, PaperFoldAudioClip = sounds.Get(MessageSounds.PaperFold) });
-        _ = relay;
+        // The flap is part of the envelope's back: folded open, it lies behind the sheet coming out.
+        var relay = envelope.AddComponent(new Message_Letter
+        {
+            Level_Message = hub, PaperFoldAudioClip = sounds.Get(MessageSounds.PaperFold), Lid = lid.Transform,
+            FoldedBackOffset = EnvelopeOrder + 2 - (PaperOrder - 1),
+        });
+        relay.LidLayers.Add((lidArt, lidArt.SortingOrder));
+        relay.LidLayers.Add((lidSeal, lidSeal.SortingOrder));
         hub.LetterAnimator = envelope.AddComponent(new Animator())
             .AddState(Level_Message.OpenLetterState, MessageAnimations.OpenLetter())
             .AddState("ShowLetter", MessageAnimations.ShowLetter())

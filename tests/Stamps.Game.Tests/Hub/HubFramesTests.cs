@@ -55,26 +55,8 @@ public sealed class HubFramesTests
             Shot("5_title");
             Write(1);
             Shot("6_title_written");
-            game.Flick(true);
-            Shot("7_section2");
-            var hub = game.Hub();
-            hub.OpenSettingPanel();
-            game.RunFor(1.5f);
-            Shot("8_settings");
-            hub.CloseSettingPanel();
-            game.RunFor(1.5f);
-            hub.OpenRateGamePanel();
-            game.RunFor(1.5f);
-            Shot("9_rate");
-            hub.CloseRateGamePanel();
-            game.RunFor(1.5f);
-            hub.OpenIAPPanel();
-            game.RunFor(1.5f);
-            Shot("10_donation");
-            hub.CloseIAPGamePanel();
-            game.RunFor(1.5f);
-            game.Flick(false);
-            var smoking = hub.LetterSections[1].LevelStamps.Find(x => x.LevelId == LevelId.Smoking)!;
+            var hub0 = game.Hub();
+            var smoking = hub0.LetterSections[1].LevelStamps.Find(x => x.LevelId == LevelId.Smoking)!;
             game.Store.DeleteKey(GameConstants.PlayerPref.FinishedLevelKey(LevelId.Smoking));
             game.Host.Tap(smoking.gameObject);
             game.RunFor(0.7f);
@@ -91,6 +73,23 @@ public sealed class HubFramesTests
             Shot("13_return");
             game.RunFor(3f);
             Shot("14_back");
+            game.Flick(true);
+            Shot("7_section2");
+            var hub = game.Hub();
+            hub.OpenSettingPanel();
+            game.RunFor(1.5f);
+            Shot("8_settings");
+            hub.CloseSettingPanel();
+            game.RunFor(1.5f);
+            hub.OpenRateGamePanel();
+            game.RunFor(1.5f);
+            Shot("9_rate");
+            hub.CloseRateGamePanel();
+            game.RunFor(1.5f);
+            hub.OpenIAPPanel();
+            game.RunFor(1.5f);
+            Shot("10_donation");
+
         }
     }
 }
