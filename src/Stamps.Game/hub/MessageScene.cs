@@ -225,7 +225,7 @@ public static class MessageScene
         var stamp = new LevelStamp
         {
             Level_Message = hub, LevelId = level, NoIcon = mark, Button = tap, ScrollIndex = scrollIndex, LevelTitle = title,
-            StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon,
+            StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon, RowX = at.X,
         };
         obj.AddComponent(stamp);
         return stamp;

@@ -24,7 +24,7 @@ public sealed class LetterHubTests
     [Theory]
     [InlineData(AvailableLanguage.English, false)]
     [InlineData(AvailableLanguage.Arabic, true)]
-    public void The_head_lines_start_at_the_margin_the_language_writes_from(AvailableLanguage language, bool fromRight)
+    public void The_head_lines_and_stamp_rows_start_at_the_side_the_language_writes_from(AvailableLanguage language, bool fromRight)
     {
         using var game = HubTestGame.Start();
         game.App.SetGameLanguage((int)language);
@@ -37,5 +37,7 @@ public sealed class LetterHubTests
             Assert.Equal(fromRight, line.transform.LocalPosition.X > 0);
         }
         Assert.Equal(fromRight, misc.HeadFlower!.LocalPosition.X < 0);
+        var row = game.Hub().LetterSections[1].LevelStamps;
+        Assert.Equal(fromRight, row[0].transform.LocalPosition.X > row[^1].transform.LocalPosition.X);
     }
 }
