@@ -175,7 +175,7 @@ public static class MessageScene
             lineY -= 0.85f;
         }
 
-        float stampY = titlePage ? -3.1f : lineY - 0.9f;
+        float stampY = titlePage ? -3.25f : lineY - 0.9f;
         int n = layout.Levels.Length;
         for (int i = 0; i < n; i++)
         {
