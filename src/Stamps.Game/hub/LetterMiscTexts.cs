@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Game.Core;
@@ -16,6 +17,13 @@ public sealed class LetterMiscTexts : Behaviour
     public TextMesh? IntroGameSubtitle;
     public TextMesh? EndingSupport;
     public TextMesh? ThanksForPlaying;
+    /// <summary>The flower beside the head lines; it moves to the other side when they do.</summary>
+    public Transform? HeadFlower;
+    /// <summary>How far the head lines start from the sheet's middle (the writing margin), in world units.</summary>
+    public float HeadMargin = 1.7f;
+
+    /// <summary>The language is written from right to left.</summary>
+    public static bool IsRightToLeft(AvailableLanguage language) => language == AvailableLanguage.Arabic;
 
     /// <summary>Fills each line from its key in the current language; a missing key leaves it empty.</summary>
     public void RefreshLanguage()
@@ -29,6 +37,27 @@ public sealed class LetterMiscTexts : Behaviour
         Set(IntroGameSubtitle, "game_subtitle");
         Set(EndingSupport, "donation_title");
         Set(ThanksForPlaying, "game_thankyou");
+        AlignHead(IsRightToLeft(LocalizationManager.Instance.CurrentLanguage));
+    }
+
+    // The head lines start at the writing margin: the left one, or the right one for a
+    // right-to-left language, with the flower on the far side.
+    void AlignHead(bool rightToLeft)
+    {
+        float side = rightToLeft ? 1f : -1f;
+        foreach (var line in new[] { HeartTo, StudioFrom })
+        {
+            if (line is null) continue;
+            line.Align = rightToLeft ? TextAlign.Right : TextAlign.Left;
+            line.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0.5f);
+            var at = line.transform.LocalPosition;
+            line.transform.LocalPosition = new Vector3(side * HeadMargin, at.Y, at.Z);
+        }
+        if (HeadFlower is not null)
+        {
+            var at = HeadFlower.LocalPosition;
+            HeadFlower.LocalPosition = new Vector3(-side * MathF.Abs(at.X), at.Y, at.Z);
+        }
     }
 
     static void Set(TextMesh? text, string key)

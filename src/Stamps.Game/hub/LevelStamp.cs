@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stamps.Engine.Input;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
@@ -27,6 +28,8 @@ public sealed class LevelStamp : GameLevelObject
     public GameObject? StampFrameObject;
     /// <summary>The band shown over a stamp whose level is not built yet.</summary>
     public GameObject? ComingSoonObject;
+    /// <summary>The stamp's place in its row (x in the section, world units) for a left-to-right language; mirrored for a right-to-left one.</summary>
+    public float RowX;
 
     TweenSequence? _stampSequence1;
     TweenSequence? _stampSequence2;
@@ -87,6 +90,9 @@ public sealed class LevelStamp : GameLevelObject
     /// <summary>The stamp's name in the current language ("menu_list_" + the level's number).</summary>
     public void RefreshLanguage()
     {
+        // A right-to-left reader meets the row's first stamp on the right.
+        var at = transform.LocalPosition;
+        transform.LocalPosition = new Vector3(LetterMiscTexts.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage) ? -RowX : RowX, at.Y, at.Z);
         if (LevelTitle is null) return;
         var localization = LocalizationManager.Instance;
         LevelTitle.Text = localization.GetStringByKey(TitleKey(LevelId)) ?? "";

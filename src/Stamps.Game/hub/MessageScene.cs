@@ -19,6 +19,8 @@ public static class MessageScene
     static readonly Color Desk = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu);
     const float LineSize = 0.24f;
     const float LineWidth = 3.8f;
+    // The title page's words stay inside the decorations in the margins (at x ±1.85 and beyond).
+    const float TitleWidth = 3.0f;
     // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
     // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
     // the letter's head page lands on the middle of the view.
@@ -71,7 +73,7 @@ public static class MessageScene
         misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.24f, TextAlign.Left, new Vector2(0, 0.5f));
         hub.LetterCanvas4 = canvas4;
         var canvas6 = head.AddChild("LetterCanvas6");
-        Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.6f, 3.5f), 0.7f, PaperOrder + 1);
+        misc.HeadFlower = Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.6f, 3.5f), 0.7f, PaperOrder + 1).transform;
         hub.LetterCanvas6 = canvas6;
         var other = head.AddChild("OtherLetterParts");
         Sprite(other, "Leaf", assets, "hub/title_leaf.svg", new Vector2(-1.6f, -3.6f), 0.6f, PaperOrder + 1);
@@ -82,12 +84,14 @@ public static class MessageScene
         var titlePage = hub.MoveDestinations[2].GameObject;
         var logo = Sprite(titlePage, "GameTitleLogo", assets, "hub/logo.svg", new Vector2(0, 3.3f), 1.3f, PaperOrder + 1);
         hub.GameTitleLogo = logo.gameObject;
-        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.2f), 0.6f);
-        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.55f), 0.24f);
+        // The title and subtitle keep to the middle of the page; the decorations sit in the
+        // margins beside them, so even the longest subtitle (it wraps) never runs under one.
+        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), 0.6f, TextAlign.Center, new Vector2(0.5f, 0.5f), TitleWidth);
+        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.24f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
         misc.IntroGameTitle = hub.GameTitleText;
         misc.IntroGameSubtitle = hub.GameSubtitleText;
         string[] deco = ["title_flower", "title_leaf", "title_star", "title_flower", "title_star", "title_leaf"];
-        Vector2[] decoAt = [new(-1.7f, 3.6f), new(1.7f, 3.4f), new(-1.4f, 2.7f), new(1.5f, 2.6f), new(-1.8f, 1.6f), new(1.8f, 1.5f)];
+        Vector2[] decoAt = [new(-1.8f, 3.7f), new(1.85f, 3.35f), new(-1.95f, 2.55f), new(1.9f, 2.2f), new(-1.85f, 1.3f), new(1.95f, 1.0f)];
         for (int i = 0; i < deco.Length; i++)
             hub.GameTitleIntroImages.Add(Sprite(titlePage, "Intro" + i, assets, $"hub/{deco[i]}.svg", decoAt[i], 0.45f, PaperOrder + 1));
 
@@ -113,14 +117,21 @@ public static class MessageScene
         // A few things on the desk around the closed envelope; they go when its body does.
         Sprite(body, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -1.75f), 4.8f, EnvelopeOrder - 1);
         Sprite(body, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
-        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, EnvelopeOrder - 1);
+        // The sprig lies beside the envelope's mouth, under the sheet as it comes out.
+        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, PaperOrder - 1);
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
-        Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
-        Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
+        var lidArt = Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
+        var lidSeal = Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
         hub.LetterBody = body;
         hub.LetterLid = lid;
-        var relay = envelope.AddComponent(new Message_Letter { Level_Message = hub, PaperFoldAudioClip = sounds.Get(MessageSounds.PaperFold) });
-        _ = relay;
+        // The flap is part of the envelope's back: folded open, it lies behind the sheet coming out.
+        var relay = envelope.AddComponent(new Message_Letter
+        {
+            Level_Message = hub, PaperFoldAudioClip = sounds.Get(MessageSounds.PaperFold), Lid = lid.Transform,
+            FoldedBackOffset = EnvelopeOrder + 2 - (PaperOrder - 1),
+        });
+        relay.LidLayers.Add((lidArt, lidArt.SortingOrder));
+        relay.LidLayers.Add((lidSeal, lidSeal.SortingOrder));
         hub.LetterAnimator = envelope.AddComponent(new Animator())
             .AddState(Level_Message.OpenLetterState, MessageAnimations.OpenLetter())
             .AddState("ShowLetter", MessageAnimations.ShowLetter())
@@ -151,19 +162,20 @@ public static class MessageScene
     static LetterSection BuildSection(Runtime runtime, AssetStore assets, Level_Message hub, GameObject page, MessageLayout.Section layout)
     {
         bool titlePage = layout.ScrollIndex == 2;
-        float top = titlePage ? 0.4f : 2.9f;
+        // On the title page the icon sits low enough to leave the subtitle two lines above it.
+        float top = titlePage ? 0.05f : 2.9f;
         var holder = page.AddChild("Section" + layout.Index);
         var section = new LetterSection { LevelMessage = hub, SectionIndex = layout.Index, LetterScrollIndex = layout.ScrollIndex };
         section.MainMenuSectionAnimation = MessageIcons.Build(runtime, assets, holder, section, layout, new Vector2(0, top), PaperOrder + 1);
 
-        float lineY = top - (titlePage ? 0.95f : 1.3f);
+        float lineY = top - (titlePage ? 1.05f : 1.3f);
         for (int i = 0; i < layout.Lines; i++)
         {
             section.Texts.Add(Text(holder, "Line" + i, new Vector2(0, lineY), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth));
             lineY -= 0.85f;
         }
 
-        float stampY = titlePage ? -3.0f : lineY - 0.9f;
+        float stampY = titlePage ? -3.25f : lineY - 0.9f;
         int n = layout.Levels.Length;
         for (int i = 0; i < n; i++)
         {
@@ -189,22 +201,31 @@ public static class MessageScene
         // A faint hit area the size of the stamp, so the press lands however the picture wobbles.
         obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(1.15f, 1.4f), Alpha = 0.01f, SortingOrder = PaperOrder });
         var tap = obj.AddComponent(new TapGesture());
+        // The stamp: a perforated sheet in its level's colour with a soft shadow on the paper,
+        // and a pale window of the same colour the picture sits in.
         var frame = obj.AddChild("Frame");
-        frame.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_frame.svg"), Size = new Vector2(1.0f, 1.25f), SortingOrder = PaperOrder + 2 });
+        var theme = GameConstants.ColorTone.GetLevelThemeColor(level);
+        var stampSize = new Vector2(1.0f, 1.25f);
+        var edge = assets.LoadSprite("hub/stamp_edge.svg");
+        frame.AddComponent(new SpriteRenderer { Sprite = edge, Size = stampSize, Color = theme, SortingOrder = PaperOrder + 2 });
+        var shadow = frame.AddChild("Shadow", new Vector3(0.03f, -0.04f, 0));
+        shadow.AddComponent(new SpriteRenderer { Sprite = edge, Size = stampSize, Color = Ink.WithAlpha(0.22f), SortingOrder = PaperOrder + 1 });
+        var window = frame.AddChild("Window");
+        window.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_inner.svg"), Size = stampSize, Color = Color.Lerp(theme, Color.White, 0.82f), SortingOrder = PaperOrder + 3 });
         var image = obj.AddChild("Picture");
-        image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 3 });
+        image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 4 });
         var mark = obj.AddChild("Postmark", new Vector3(0.3f, 0.3f, 0));
         mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (slot % 2 == 0 ? -0.3f : 0.25f));
-        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 4 });
+        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 5 });
         mark.SetActive(false);
         var soon = obj.AddChild("ComingSoon", new Vector3(0, -0.1f, 0));
-        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 5 });
+        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
         var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
         var stamp = new LevelStamp
         {
             Level_Message = hub, LevelId = level, NoIcon = mark, Button = tap, ScrollIndex = scrollIndex, LevelTitle = title,
-            StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon,
+            StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon, RowX = at.X,
         };
         obj.AddComponent(stamp);
         return stamp;
