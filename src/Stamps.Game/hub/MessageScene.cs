@@ -73,7 +73,7 @@ public static class MessageScene
         misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.24f, TextAlign.Left, new Vector2(0, 0.5f));
         hub.LetterCanvas4 = canvas4;
         var canvas6 = head.AddChild("LetterCanvas6");
-        misc.HeadFlower = Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.6f, 3.5f), 0.7f, PaperOrder + 1).transform;
+        misc.HeadFlower = Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.75f, 4.1f), 0.6f, PaperOrder + 1).transform; // in the corner, clear of a long greeting
         hub.LetterCanvas6 = canvas6;
         var other = head.AddChild("OtherLetterParts");
         Sprite(other, "Leaf", assets, "hub/title_leaf.svg", new Vector2(-1.6f, -3.6f), 0.6f, PaperOrder + 1);
