@@ -20,4 +20,14 @@ public abstract class Renderer : Behaviour
     /// for hit tests; false when it covers nothing.
     /// </summary>
     public abstract bool TryGetWorldQuad(out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomLeft);
+
+    /// <summary>The world corners of a <paramref name="size"/> rectangle placed on this object at <paramref name="pivot"/> (0..1 from its bottom-left).</summary>
+    protected void PivotedQuad(Vector2 size, Vector2 pivot, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomLeft)
+    {
+        float x0 = -pivot.X * size.X, x1 = x0 + size.X, y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
+        var m = transform.LocalToWorld;
+        topLeft = Vector3.Transform(new Vector3(x0, y1, 0), m);
+        topRight = Vector3.Transform(new Vector3(x1, y1, 0), m);
+        bottomLeft = Vector3.Transform(new Vector3(x0, y0, 0), m);
+    }
 }

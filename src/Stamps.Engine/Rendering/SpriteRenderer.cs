@@ -56,13 +56,7 @@ public class SpriteRenderer : Renderer, IColorable, IFadeable
     {
         topLeft = topRight = bottomLeft = default;
         if (Sprite is null) return false;
-        var size = DrawSize;
-        var pivot = Sprite.Pivot;
-        float x0 = -pivot.X * size.X, x1 = x0 + size.X, y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
-        var m = transform.LocalToWorld;
-        topLeft = Vector3.Transform(new Vector3(x0, y1, 0), m);
-        topRight = Vector3.Transform(new Vector3(x1, y1, 0), m);
-        bottomLeft = Vector3.Transform(new Vector3(x0, y0, 0), m);
+        PivotedQuad(DrawSize, Sprite.Pivot, out topLeft, out topRight, out bottomLeft);
         return true;
     }
 }

@@ -229,7 +229,9 @@ public sealed class ParticleEmitterTests : IDisposable
 
         var running = AllocatedOver(Frames, i => e.transform.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0));
         Assert.True(e.ParticleCount > 50);
-        Assert.Equal(baseline, running);
+        // Over 300 frames even one small allocation a frame adds up to kilobytes; a few hundred bytes
+        // once (the runtime tiering up a method mid-run) is not the emitter's.
+        Assert.InRange(running - baseline, 0, 1024);
     }
 
     long AllocatedOver(int frames, Action<int> beforeEachFrame)

@@ -362,13 +362,7 @@ public sealed class ScratchSurface : Renderer, IColorable
     {
         topLeft = topRight = bottomLeft = default;
         if (_sprite is null) return false;
-        var size = DrawSize;
-        var pivot = _sprite.Pivot;
-        float x0 = -pivot.X * size.X, x1 = x0 + size.X, y0 = -pivot.Y * size.Y, y1 = y0 + size.Y;
-        var m = transform.LocalToWorld;
-        topLeft = Vector3.Transform(new Vector3(x0, y1, 0), m);
-        topRight = Vector3.Transform(new Vector3(x1, y1, 0), m);
-        bottomLeft = Vector3.Transform(new Vector3(x0, y0, 0), m);
+        PivotedQuad(DrawSize, _sprite.Pivot, out topLeft, out topRight, out bottomLeft);
         return true;
     }
 }
