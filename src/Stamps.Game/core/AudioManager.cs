@@ -12,9 +12,8 @@ namespace Stamps.Game.Core;
 /// music also starts muted: a player who turned music off expects silence on the next launch, and
 /// the hub starting the music must not bring it back.
 /// </summary>
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : GameManager<AudioManager>
 {
-    static AudioManager? _instance;
 
     /// <summary>The stored settings; set by the boot.</summary>
     public KeyValueStore Store = null!;
@@ -31,22 +30,11 @@ public sealed class AudioManager : Behaviour
     bool _musicOn;
     bool _settingsRead;
 
-    /// <summary>The audio manager of the running game.</summary>
-    public static AudioManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(AudioManager)}: the game has not been booted");
-
     /// <summary>True while sound effects are played.</summary>
     public bool SoundEffectOn => _soundEffectOn;
 
     /// <summary>True while music is wanted; levels with music of their own start it only then.</summary>
     public bool MusicOn => _musicOn;
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>
     /// Reads the two settings (any stored value but 1 is off) and mutes the background music when

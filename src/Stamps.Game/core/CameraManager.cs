@@ -14,7 +14,7 @@ namespace Stamps.Game.Core;
 /// screenshot the share panel shows, and holds the five full-screen effects levels switch on.
 /// Zoom and effect state persist across levels until changed; the hubs reset the zoom.
 /// </summary>
-public sealed class CameraManager : Behaviour
+public sealed class CameraManager : GameManager<CameraManager>
 {
     /// <summary>The hub's orthographic size.</summary>
     public const float MainMenuOrthographicSize = 5f;
@@ -29,8 +29,6 @@ public sealed class CameraManager : Behaviour
     const float ReducedGlitchIntensity = 0.12f;
     /// <summary>Over everything but the launch screen.</summary>
     public const int FlashSortingOrder = 900;
-
-    static CameraManager? _instance;
 
     /// <summary>Full-screen white flash; hidden at creation. Made by <see cref="AddTo"/>.</summary>
     public UiImage? FlashImage;
@@ -52,10 +50,6 @@ public sealed class CameraManager : Behaviour
     bool _doScreenShot;
     float _lastRequestTime = float.NegativeInfinity;
     Camera _camera = null!;
-
-    /// <summary>The camera manager of the running game.</summary>
-    public static CameraManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(CameraManager)}: the game has not been booted");
 
     /// <summary>The latest screenshot, or null; shared by everything that shows it (never changed in place).</summary>
     public RgbPicture? LatestSharingTexture { get; private set; }
@@ -112,15 +106,10 @@ public sealed class CameraManager : Behaviour
                 $"{nameof(CameraManager)}: zoom limits {nameof(MinZoom)} {MinZoom} and {nameof(MaxZoom)} {MaxZoom} are not usable; both must be sizes greater than 0, min not above max");
         _camera = GetComponent<Camera>() ?? Runtime.Rendering.MainCamera
             ?? throw new InvalidOperationException($"{nameof(CameraManager)} needs a camera on its object or a main camera");
-        _instance = this;
+        base.Awake();
         if (FlashImage.Exists()) FlashImage.gameObject.SetActive(false);
         _originalOrthographicSize = _camera.OrthographicSize;
         _originalPosition = _camera.transform.Position;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     protected override void LateUpdate()

@@ -15,7 +15,7 @@ namespace Stamps.Game.Core;
 /// sequence (studio panel, audio hint) on real time and then enters the hub. Holds the references
 /// the rest of the game shares and the two string-setting helpers <see cref="Save"/> and <see cref="Load"/>.
 /// </summary>
-public sealed class GameApplicationManager : Behaviour
+public sealed class GameApplicationManager : GameManager<GameApplicationManager>
 {
     /// <summary>Real seconds from start-up to the transit to the hub.</summary>
     public const float LaunchSeconds = 9.1f;
@@ -27,8 +27,6 @@ public sealed class GameApplicationManager : Behaviour
     const float AudioHintImageAlpha = 0.5f;
     const float AudioHintFadeOutAt = 8f;
     const float AudioHintFadeOutSeconds = 1f;
-
-    static GameApplicationManager? _instance;
 
     /// <summary>The background music; the hub starts it (null until the sound work brings it).</summary>
     public AudioSource? AmbientMusic;
@@ -57,19 +55,8 @@ public sealed class GameApplicationManager : Behaviour
 
     float _launchStartedAt;
 
-    /// <summary>The application manager of the running game.</summary>
-    public static GameApplicationManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(GameApplicationManager)}: the game has not been booted");
-
     /// <summary>True while the launch sequence runs.</summary>
     public bool LaunchSequenceRunning { get; private set; }
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>Stores <paramref name="value"/> as a string under <paramref name="key"/> and saves at once.</summary>
     public void Save(string key, string value)

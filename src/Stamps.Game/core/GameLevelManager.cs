@@ -8,9 +8,8 @@ namespace Stamps.Game.Core;
 /// Owns the level list and makes every switch from one level to another, synchronously inside
 /// <see cref="TransitToLevel"/>. Lives in the application scene for the whole run.
 /// </summary>
-public sealed class GameLevelManager : Behaviour
+public sealed class GameLevelManager : GameManager<GameLevelManager>
 {
-    static GameLevelManager? _instance;
 
     /// <summary>When true, a won or failed level stays on screen after its delay (no share prompt, no reload); a quit still goes home.</summary>
     public bool InEndlessMode;
@@ -25,21 +24,10 @@ public sealed class GameLevelManager : Behaviour
     LevelId _levelTransittingFrom;
     LevelId _levelTransittingTo;
 
-    /// <summary>The manager of the running game.</summary>
-    public static GameLevelManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(GameLevelManager)}: the game has not been booted");
-
     /// <summary>The id of the level left by the last transition (<see cref="LevelId.None"/> when there was none).</summary>
     public LevelId LevelTransittingFrom => _levelTransittingFrom;
     /// <summary>The id entered by the last transition.</summary>
     public LevelId LevelTransittingTo => _levelTransittingTo;
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>The first template registered for <paramref name="levelId"/>, or null.</summary>
     public Template? FindTemplate(LevelId levelId)

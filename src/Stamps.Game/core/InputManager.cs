@@ -10,9 +10,8 @@ namespace Stamps.Game.Core;
 /// none. Nothing is delivered, nor kept for later, while <see cref="BlockInput"/> is set.
 /// Subscriptions outlive levels: remove handlers when the level ends or unloads.
 /// </summary>
-public sealed class InputManager : Behaviour
+public sealed class InputManager : GameManager<InputManager>
 {
-    static InputManager? _instance;
 
     /// <summary>While true no touch event is delivered; the level manager sets it during a transition.</summary>
     public bool BlockInput;
@@ -23,35 +22,17 @@ public sealed class InputManager : Behaviour
     /// <summary>Touch-ended subscribers.</summary>
     public readonly TouchEvent OnInputEnded = new("touch ended");
 
-    /// <summary>The input manager of the running game.</summary>
-    public static InputManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(InputManager)}: the game has not been booted");
-
     /// <summary>
     /// The player asked to go back (Escape on the desktop, the back key on a phone); the overlay
     /// listens. Not raised while <see cref="BlockInput"/> is set. Remove handlers when done.
     /// </summary>
     public event Action? BackPressed;
 
-    /// <summary>The input manager, when the game is running.</summary>
-    public static bool TryGetInstance(out InputManager manager)
-    {
-        manager = _instance!;
-        return _instance.Exists();
-    }
-
     /// <summary>Reports one press of "back"; the program calls it once per press, during the frame.</summary>
     public void PressBack()
     {
         if (BlockInput) return;
         BackPressed?.Invoke();
-    }
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     protected override void Update() => Dispatch(Runtime.Input.Touches);

@@ -9,7 +9,7 @@ namespace Stamps.Game.Core;
 /// a face lacks (Greek, Cyrillic, Vietnamese tone marks, Arabic, Thai) the text rasteriser takes
 /// from another installed face, character by character.
 /// </summary>
-public sealed class LocalizationManager : Behaviour
+public sealed class LocalizationManager : GameManager<LocalizationManager>
 {
     /// <summary>The marker in a translation that stands for a line break.</summary>
     public const string LineBreakMarker = "@lb";
@@ -36,8 +36,6 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>Neat pen hand from fonts-nanum-extra (its "Nanum Pen Script" draws too small to read at hint sizes).</summary>
     public const string DefaultKoreanFont = "NanumBarunpen";
 
-    static LocalizationManager? _instance;
-
     /// <summary>The font of English, and of every language without its own (the fallback font).</summary>
     public string EnglishFont = DefaultEnglishFont;
     /// <summary>The font of <see cref="AvailableLanguage.ChineseSimp"/>.</summary>
@@ -57,16 +55,12 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>The texts; set by the boot before the manager is added.</summary>
     public LocalizationTable Table = null!;
 
-    /// <summary>The localisation manager of the running game.</summary>
-    public static LocalizationManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(LocalizationManager)}: the game has not been booted");
-
     /// <summary>The font <see cref="LangToFonts"/> holds for <see cref="CurrentLanguage"/>, else <see cref="EnglishFont"/> (also while no language is set).</summary>
     public string CurrentLanguageFont => LangToFonts.TryGetValue(CurrentLanguage, out var font) ? font : EnglishFont;
 
     protected override void Awake()
     {
-        _instance = this;
+        base.Awake();
         LangToFonts = new Dictionary<AvailableLanguage, string>
         {
             [AvailableLanguage.English] = EnglishFont,
@@ -76,11 +70,6 @@ public sealed class LocalizationManager : Behaviour
             [AvailableLanguage.Japanese] = JapaneseFont,
             [AvailableLanguage.Korean] = KoreanFont,
         };
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     /// <summary>

@@ -8,26 +8,14 @@ namespace Stamps.Game.Core;
 /// shown. Pools are keyed by the template object itself. Instances are children of the manager,
 /// so they outlive levels.
 /// </summary>
-public sealed class ObjectPoolManager : Behaviour
+public sealed class ObjectPoolManager : GameManager<ObjectPoolManager>
 {
-    static ObjectPoolManager? _instance;
 
     List<Template> _poolKeys = new();
     Dictionary<Template, List<GameObject>> _pool = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The pool of the running game.</summary>
-    public static ObjectPoolManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(ObjectPoolManager)}: the game has not been booted");
-
     /// <summary>The templates the pool knows, in the order first seen.</summary>
     public IReadOnlyList<Template> PoolKeys => _poolKeys;
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>The instances of <paramref name="template"/> the pool tracks (destroyed ones may linger until its next clean-up).</summary>
     public IReadOnlyList<GameObject> InstancesOf(Template template) =>

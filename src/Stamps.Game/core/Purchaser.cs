@@ -19,7 +19,7 @@ namespace Stamps.Game.Core;
 /// each run of the game (and each game a test boots) starts with its own store.
 /// </para>
 /// </summary>
-public sealed class Purchaser : Behaviour, IStoreListener
+public sealed class Purchaser : GameManager<Purchaser>, IStoreListener
 {
     /// <summary>The pause before the first retry of a failed set-up, in real seconds.</summary>
     public const float FirstRetrySeconds = 1f;
@@ -34,8 +34,6 @@ public sealed class Purchaser : Behaviour, IStoreListener
         new(GameConstants.IAPProductId.Paycheck, ProductType.Consumable),
     ];
 
-    static Purchaser? _instance;
-
     /// <summary>The store sold through; set by the boot.</summary>
     public IStoreService StoreService = null!;
     /// <summary>The stored settings; set by the boot.</summary>
@@ -48,22 +46,11 @@ public sealed class Purchaser : Behaviour, IStoreListener
     float _retryAt;
     bool _retryPending;
 
-    /// <summary>The purchaser of the running game.</summary>
-    public static Purchaser Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(Purchaser)}: the game has not been booted");
-
     /// <summary>The four donations, each sold as a consumable.</summary>
     public static IReadOnlyList<ProductDefinition> ProductDefinitions => Products;
 
     /// <summary>Tries to set the store up made so far (the first one and every retry).</summary>
     public int InitializeAttempts { get; private set; }
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     protected override void Start()
     {

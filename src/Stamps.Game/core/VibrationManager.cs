@@ -10,9 +10,8 @@ namespace Stamps.Game.Core;
 /// Whether the device offers haptic feedback is the service's <see cref="IHaptics.Available"/>;
 /// the desktop's service always says yes and only records each impact in the event log.
 /// </summary>
-public sealed class VibrationManager : Behaviour
+public sealed class VibrationManager : GameManager<VibrationManager>
 {
-    static VibrationManager? _instance;
 
     /// <summary>The stored settings; set by the boot.</summary>
     public KeyValueStore Store = null!;
@@ -21,22 +20,11 @@ public sealed class VibrationManager : Behaviour
     bool _vibrationOn;
     bool _settingsRead;
 
-    /// <summary>The vibration manager of the running game.</summary>
-    public static VibrationManager Instance =>
-        _instance.Exists() ? _instance : throw new InvalidOperationException($"{nameof(VibrationManager)}: the game has not been booted");
-
     /// <summary>True while the player wants vibration.</summary>
     public bool VibrationOn => _vibrationOn;
 
     /// <summary>True when the device offers haptic impacts.</summary>
     public bool HasHapticFeedback => _hasHapticFeedback;
-
-    protected override void Awake() => _instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>Asks the device about haptic feedback and reads the stored setting (any value but 1 is off). The boot calls it; runs once.</summary>
     public void ReadSettings()
