@@ -62,7 +62,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_images.TryGet(key, out var cached)) return cached;
             var layout = _builder.Build(text, style);
-            var image = layout.Width == 0 ? Empty : new TextImage(Draw(layout, text), layout.Width, layout.Height);
+            var image = layout.Width == 0 ? Empty : new TextImage(Draw(layout, text), layout.Width, layout.Height, layout.Baseline, layout.LineCount);
             _images.Set(key, image);
             _sizes.Set(key, new Vector2(image.Width, image.Height));
             return image;

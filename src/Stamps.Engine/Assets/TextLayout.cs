@@ -9,8 +9,9 @@ namespace Stamps.Engine.Assets;
 /// </summary>
 internal sealed class TextLayout
 {
-    public TextLayout(IReadOnlyList<PlacedRun> runs, int width, int height, int lineCount)
+    public TextLayout(IReadOnlyList<PlacedRun> runs, int width, int height, int lineCount, float baseline = 0f)
     {
+        Baseline = baseline;
         Runs = runs;
         Width = width;
         Height = height;
@@ -23,6 +24,8 @@ internal sealed class TextLayout
     /// <summary>Picture height in pixels, padding included; 0 for an empty string.</summary>
     public int Height { get; }
     public int LineCount { get; }
+    /// <summary>The first line's baseline, in pixels from the picture's top.</summary>
+    public float Baseline { get; }
 }
 
 /// <summary>

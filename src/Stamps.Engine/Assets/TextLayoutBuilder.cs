@@ -70,7 +70,7 @@ internal sealed class TextLayoutBuilder
             descent = Math.Max(descent, m.Descent);
             if (face == primary) leading = m.Leading;
         }
-        float lineAdvance = (ascent + descent + leading) * style.LineSpacing;
+        float lineAdvance = style.LinePitch > 0 ? style.LinePitch : (ascent + descent + leading) * style.LineSpacing;
         float contentWidth = 0;
         foreach (var l in lines) contentWidth = Math.Max(contentWidth, l.Width);
         float contentHeight = ascent + descent + (lines.Count - 1) * lineAdvance;
@@ -86,7 +86,7 @@ internal sealed class TextLayoutBuilder
             float baseline = Padding + ascent + i * lineAdvance;
             foreach (var piece in line.Pieces) x = Place(piece, line.Offset, x, baseline, style.PixelSize, placed);
         }
-        return new TextLayout(placed, width, height, lines.Count);
+        return new TextLayout(placed, width, height, lines.Count, Padding + ascent);
     }
 
     void LayParagraph(string p, int offset, FontFace primary, in TextStyle style, List<Line> lines, HashSet<FontFace> used)

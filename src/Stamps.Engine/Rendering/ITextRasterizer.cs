@@ -12,6 +12,8 @@ public enum TextAlign { Left, Center, Right }
 /// <param name="PixelSize">Font size in pixels of the picture to make.</param>
 /// <param name="MaxWidth">Wrap width in pixels; 0 or less for no wrapping.</param>
 /// <param name="LineSpacing">Multiplier of the font's line height.</param>
+/// <param name="LinePitch">Distance between baselines in pixels, in place of the faces' line height times
+/// <paramref name="LineSpacing"/> (for writing on ruled lines); 0 or less for the faces' own.</param>
 public readonly record struct TextStyle(
     string FontFamily,
     float PixelSize,
@@ -19,10 +21,14 @@ public readonly record struct TextStyle(
     TextAlign Align = TextAlign.Center,
     float MaxWidth = 0,
     float LineSpacing = 1f,
-    bool RichText = true);
+    bool RichText = true,
+    float LinePitch = 0f);
 
-/// <summary>A laid-out string as a picture, and its size in pixels (the texture may be larger). Null texture: nothing to draw.</summary>
-public sealed record TextImage(Texture? Texture, float Width, float Height);
+/// <summary>
+/// A laid-out string as a picture, and its size in pixels (the texture may be larger). Null texture: nothing to draw.
+/// <paramref name="Baseline"/> is the first line's baseline in pixels from the picture's top; <paramref name="LineCount"/> the lines it took.
+/// </summary>
+public sealed record TextImage(Texture? Texture, float Width, float Height, float Baseline = 0f, int LineCount = 1);
 
 /// <summary>Shapes, lays out and rasterises text, caching pictures per string and style.</summary>
 public interface ITextRasterizer
@@ -38,21 +44,25 @@ public sealed class BoxTextRasterizer : ITextRasterizer
 {
     public TextImage Render(string text, in TextStyle style)
     {
-        var size = Measure(text, style);
-        return new TextImage(null, size.X, size.Y);
+        var (size, lines) = Lay(text, style);
+        return new TextImage(null, size.X, size.Y, style.PixelSize * 0.8f, lines);
     }
 
-    public Vector2 Measure(string text, in TextStyle style)
+    public Vector2 Measure(string text, in TextStyle style) => Lay(text, style).Size;
+
+    static (Vector2 Size, int Lines) Lay(string text, in TextStyle style)
     {
         var lines = text.Split('\n');
         var longest = lines.Max(l => l.Length);
         var width = longest * style.PixelSize * 0.5f;
+        float pitch = style.LinePitch > 0 ? style.LinePitch : style.PixelSize * style.LineSpacing;
+        int count = lines.Length;
         if (style.MaxWidth > 0 && width > style.MaxWidth)
         {
             var perLine = Math.Max(1, (int)(style.MaxWidth / (style.PixelSize * 0.5f)));
-            var wrapped = lines.Sum(l => Math.Max(1, (int)Math.Ceiling(l.Length / (double)perLine)));
-            return new Vector2(style.MaxWidth, wrapped * style.PixelSize * style.LineSpacing);
+            count = lines.Sum(l => Math.Max(1, (int)Math.Ceiling(l.Length / (double)perLine)));
+            width = style.MaxWidth;
         }
-        return new Vector2(width, lines.Length * style.PixelSize * style.LineSpacing);
+        return (new Vector2(width, style.PixelSize + (count - 1) * pitch), count);
     }
 }

@@ -53,16 +53,30 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     public float LineSpacing { get; set; } = 1f;
     public bool RichText { get; set; } = true;
 
+    /// <summary>Distance between the baselines of wrapped lines in world units at scale 1, in place of the font's
+    /// line height (to write on ruled paper); 0 (the default) for the font's own.</summary>
+    public float LinePitch { get; set; }
+
+    /// <summary>When on, the first line's baseline sits on the object (the pivot then places the block sideways only).</summary>
+    public bool PivotOnFirstBaseline { get; set; }
+
+    /// <summary>When on, a fully transparent text is still laid out each time it would be drawn, so
+    /// <see cref="LineCount"/> is known before it fades in (for placing what comes after it).</summary>
+    public bool LayOutWhenHidden { get; set; }
+
+    /// <summary>The lines the text took when last laid out; 1 before that.</summary>
+    public int LineCount => _cache.Image is { } image && !string.IsNullOrEmpty(Text) ? Math.Max(1, image.LineCount) : 1;
+
     internal override void Collect(RenderContext context)
     {
-        if (string.IsNullOrEmpty(Text) || Color.A <= 0f) return;
+        if (string.IsNullOrEmpty(Text) || (Color.A <= 0f && !LayOutWhenHidden)) return;
         var scale = transform.LossyScale;
         if (scale.X == 0f || scale.Y == 0f) return; // scaled to nothing: no picture to make
         var pixelScale = context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         if (!(pixelScale > 0f)) return;
-        var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText);
+        var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText, LinePitch * pixelScale);
         var image = _cache.Get(Runtime.Text, Text, style, pixelScale);
-        if (image.Texture is not { } texture) return;
+        if (image.Texture is not { } texture || Color.A <= 0f) return;
         var at = Block(image, pixelScale);
         var (u1, v1) = TextCache.UvExtent(image, texture);
         var m = transform.LocalToWorld;
@@ -89,6 +103,7 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     UiRect Block(TextImage image, float pixelScale)
     {
         float w = image.Width / pixelScale, h = image.Height / pixelScale;
-        return new UiRect(-Pivot.X * w, -Pivot.Y * h, w, h);
+        float y = PivotOnFirstBaseline ? image.Baseline / pixelScale - h : -Pivot.Y * h;
+        return new UiRect(-Pivot.X * w, y, w, h);
     }
 }

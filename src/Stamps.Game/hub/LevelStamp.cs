@@ -17,6 +17,7 @@ public sealed class LevelStamp : GameLevelObject
     const float WobbleDegrees = 15f;
     const float WobbleHalfSwingSeconds = 0.5f;
     const float WobblePauseSeconds = 1f;
+    const float ComingSoonPictureAlpha = 0.45f;
 
     public Level_Message Level_Message = null!;
     public LevelId LevelId;
@@ -56,6 +57,8 @@ public sealed class LevelStamp : GameLevelObject
         bool won = IsLevelWon;
         if (NoIcon is not null) NoIcon.SetActive(won);
         if (ComingSoonObject is not null) ComingSoonObject.SetActive(!IsLevelAvailable);
+        // A stamp still to come is printed faintly.
+        if (StampImageObject?.GetComponent<SpriteRenderer>() is { } picture) picture.Alpha = IsLevelAvailable ? 1f : ComingSoonPictureAlpha;
         if (LevelTitle is not null)
         {
             LevelTitle.Alpha = 1f;

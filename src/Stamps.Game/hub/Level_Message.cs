@@ -284,6 +284,8 @@ public sealed partial class Level_Message : GameLevel
         LetterMiscTexts?.RefreshLanguage();
         foreach (var section in LetterSections) section.RefreshLanguageAndSize();
         foreach (var stamp in GetComponentsInChildren<LevelStamp>(includeInactive: true)) stamp.RefreshLanguage();
+        bool rightToLeft = LetterMiscTexts.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
+        foreach (var row in GetComponentsInChildren<Panels.RightToLeftMirror>(includeInactive: true)) row.Apply(rightToLeft);
         if (GameEndingText is not null)
         {
             GameEndingText.Text = LocalizationManager.Instance.GetStringByKey("game_ending") ?? "";
@@ -538,6 +540,8 @@ public sealed partial class Level_Message : GameLevel
         _nonInterruptibleAnimationCount++;
         DisableAllInput();
         stamp.EnterStampLevel();
+        // The dive goes into the stamp: the screen fills with its level's colour, which the level's own cover takes over.
+        if (ExitLevelBg is not null) ExitLevelBg.Color = GameConstants.ColorTone.GetLevelThemeColor(stamp.LevelId).WithAlpha(ExitLevelBg.Alpha);
         ExitLevelBg?.FadeTo(1f, 1f, Ease.OutCubic);
         Runtime.Tweens.DelayedCall(gameObject, DiveSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomInAudioClip, 1f));
         var level = stamp.LevelId;
@@ -579,6 +583,8 @@ public sealed partial class Level_Message : GameLevel
         float y = MoveDestinations.Count > 0 ? MoveDestinations[_currentScrollIndex].Position.Y : 0f;
         LetterPaper.Transform.Position += new Vector3(0, -y, 0);
 
+        // The level's colour, which covered the screen as it closed, lifts off the letter.
+        if (EnterLevelBg is not null && stamp is not null) EnterLevelBg.Color = GameConstants.ColorTone.GetLevelThemeColor(fromLevelId).WithAlpha(EnterLevelBg.Alpha);
         EnterLevelBg?.FadeTo(0f, EnterCoverFadeSeconds, Ease.OutSine).SetDelay(EnterCoverDelaySeconds);
         var camera = CameraManager.Instance;
         camera.ResetToMainMenuZoom();

@@ -12,6 +12,10 @@ namespace Stamps.Game.Hub;
 public static class MessageIcons
 {
     const float IconWidth = 1.3f;
+    // The pencilled outline of an icon that is revealed by its unlock, so the page shows what to press.
+    static readonly Color SketchTint = Color.FromHex("#3A2E2A").WithAlpha(0.13f);
+
+    static void Sketch(SpriteRenderer renderer) => renderer.Color = SketchTint;
 
     /// <summary>The icon of <paramref name="layout"/> at <paramref name="at"/> under <paramref name="parent"/>.</summary>
     public static MainMenuSectionAnimation Build(Runtime runtime, AssetStore assets, GameObject parent, LetterSection section,
@@ -32,11 +36,13 @@ public static class MessageIcons
         switch (layout.Kind)
         {
             case MainMenuSectionAnimationType.Intro:
-                icon.HeartClipping = Art("Heart", "icon_heart", Vector2.Zero, IconWidth * 0.8f, order);
+                Sketch(Art("HeartSketch", "icon_heart", Vector2.Zero, IconWidth * 0.8f, order));
+                icon.HeartClipping = Art("Heart", "icon_heart", Vector2.Zero, IconWidth * 0.8f, order + 1);
                 break;
             case MainMenuSectionAnimationType.Lion:
-                icon.LionFade = Art("Lion", "icon_lion", Vector2.Zero, IconWidth, order);
-                icon.GenericObject1 = Art("Crown", "icon_crown", new Vector2(0, 0.72f), 0.6f, order + 1).gameObject;
+                Sketch(Art("LionSketch", "icon_lion", Vector2.Zero, IconWidth, order));
+                icon.LionFade = Art("Lion", "icon_lion", Vector2.Zero, IconWidth, order + 1);
+                icon.GenericObject1 = Art("Crown", "icon_crown", new Vector2(0, 0.72f), 0.6f, order + 2).gameObject;
                 break;
             case MainMenuSectionAnimationType.Time:
                 Art("Face", "icon_clock_face", Vector2.Zero, IconWidth, order);

@@ -18,6 +18,19 @@ public static class MessageLayout
     /// <summary>Number of scroll indices.</summary>
     public const int PageCount = EndingIndex + 1;
 
+    // The paper's art rules a line every 48 of its 900 units, the first 60 units from its top.
+    const float ArtHeight = 900f;
+    const float ArtFirstRule = 60f;
+    const float ArtRulePitch = 48f;
+    /// <summary>Height the page's art is drawn at (a hair taller than a page, so pages meet without a seam).</summary>
+    public const float SheetHeight = PageHeight + 0.02f;
+
+    /// <summary>Distance between two ruled lines of the paper, in world units at scale 1.</summary>
+    public const float RulePitch = ArtRulePitch * SheetHeight / ArtHeight;
+
+    /// <summary>The height of ruled line <paramref name="rule"/> (0 at the top of a page) above the page's middle.</summary>
+    public static float RuleY(int rule) => (ArtHeight / 2f - ArtFirstRule - ArtRulePitch * rule) * SheetHeight / ArtHeight;
+
     /// <summary>One section of the letter as laid out.</summary>
     public sealed record Section(int Index, int ScrollIndex, int Lines, MainMenuSectionAnimationType Kind, float MaxPressSeconds, params LevelId[] Levels);
 

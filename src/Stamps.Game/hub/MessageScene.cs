@@ -21,6 +21,7 @@ public static class MessageScene
     const float LineWidth = 3.8f;
     // The title page's words stay inside the decorations in the margins (at x ±1.85 and beyond).
     const float TitleWidth = 3.0f;
+    const float SignOffWidth = 3.4f;
     // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
     // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
     // the letter's head page lands on the middle of the view.
@@ -28,6 +29,10 @@ public static class MessageScene
     const float SheetInEnvelopeY = -1.35f;
     const float LetterStartScale = 0.88f;
     const int PaperOrder = 5;
+    // The rules a section's lines start on, and the room kept from the last line to the stamps' middle.
+    const int SectionFirstRule = 5;
+    const int TitleFirstRule = 10;
+    const float StampClearance = 0.95f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
 
@@ -59,7 +64,7 @@ public static class MessageScene
         for (int i = 0; i < MessageLayout.PageCount; i++)
         {
             var page = letter.AddChild("Page" + i, new Vector3(0, -MessageLayout.PageHeight * i, 0));
-            page.AddComponent(new SpriteRenderer { Sprite = sheet, Size = new Vector2(MessageLayout.PaperWidth, MessageLayout.PageHeight + 0.02f), SortingOrder = PaperOrder });
+            page.AddComponent(new SpriteRenderer { Sprite = sheet, Size = new Vector2(MessageLayout.PaperWidth, MessageLayout.SheetHeight), SortingOrder = PaperOrder });
             hub.MoveDestinations.Add(page.Transform);
         }
 
@@ -71,6 +76,7 @@ public static class MessageScene
         var canvas4 = head.AddChild("LetterCanvas4");
         misc.HeartTo = Text(canvas4, "To", new Vector2(-1.7f, 3.6f), 0.42f, TextAlign.Left, new Vector2(0, 0.5f));
         misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.24f, TextAlign.Left, new Vector2(0, 0.5f));
+        canvas4.AddComponent(new RuledLines { FirstRule = 1, GapRules = 0, Texts = { misc.HeartTo, misc.StudioFrom } });
         hub.LetterCanvas4 = canvas4;
         var canvas6 = head.AddChild("LetterCanvas6");
         misc.HeadFlower = Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.75f, 4.1f), 0.6f, PaperOrder + 1).transform; // in the corner, clear of a long greeting
@@ -101,12 +107,20 @@ public static class MessageScene
 
         // The sign-off.
         var end = hub.MoveDestinations[MessageLayout.EndingIndex].GameObject;
-        misc.ThanksForPlaying = Text(end, "Thanks", new Vector2(0, 3.0f), 0.36f);
+        misc.ThanksForPlaying = Text(end, "Thanks", new Vector2(0, 3.0f), 0.34f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
         hub.GameEndingText = Text(end, "GameEnding", new Vector2(0, 1.6f), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
-        misc.Heart = Text(end, "Heart", new Vector2(0.3f, 0.2f), 0.26f, TextAlign.Right, new Vector2(1, 0.5f));
-        misc.StudioName = Text(end, "StudioName", new Vector2(1.8f, -0.4f), 0.34f, TextAlign.Right, new Vector2(1, 0.5f));
-        misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.2f, TextAlign.Right, new Vector2(1, 0.5f));
-        Sprite(end, "Seal", assets, "hub/seal.svg", new Vector2(-1.2f, -2.2f), 0.9f, PaperOrder + 1);
+        // The sign-off keeps to the right, as a hand signs a letter.
+        misc.Heart = Text(end, "Heart", new Vector2(1.8f, 0.2f), 0.26f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
+        misc.StudioName = Text(end, "StudioName", new Vector2(1.8f, -0.4f), 0.34f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
+        misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.2f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
+        var seal = Sprite(end, "Seal", assets, "hub/seal.svg", new Vector2(-1.2f, -2.2f), 0.9f, PaperOrder + 1);
+        // The sign-off's three lines follow each other, a blank rule under the last words.
+        end.AddComponent(new RuledLines
+        {
+            Below = seal.transform, BelowRestY = -2.2f, BelowClearance = 0.9f,
+            FirstRule = 2, GapRules = 1, Texts = { misc.ThanksForPlaying, hub.GameEndingText, misc.Heart, misc.StudioName, misc.CreditsBy },
+            GapBefore = { [misc.StudioName] = 0, [misc.CreditsBy] = 0 },
+        });
 
         // The envelope, in front of the sheet until it slides away.
         var envelope = root.AddChild("Envelope", new Vector3(0, EnvelopeY, 0));
@@ -168,29 +182,36 @@ public static class MessageScene
         var section = new LetterSection { LevelMessage = hub, SectionIndex = layout.Index, LetterScrollIndex = layout.ScrollIndex };
         section.MainMenuSectionAnimation = MessageIcons.Build(runtime, assets, holder, section, layout, new Vector2(0, top), PaperOrder + 1);
 
-        float lineY = top - (titlePage ? 1.05f : 1.3f);
+        // The lines are written on the paper's rules, a blank rule between them (none on the
+        // crowded title page); the stamps wait below them and step down when the words need room.
+        var ruled = new RuledLines { FirstRule = titlePage ? TitleFirstRule : SectionFirstRule, GapRules = titlePage ? 0 : 1, BelowClearance = StampClearance };
         for (int i = 0; i < layout.Lines; i++)
         {
-            section.Texts.Add(Text(holder, "Line" + i, new Vector2(0, lineY), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth));
-            lineY -= 0.85f;
+            var line = Text(holder, "Line" + i, new Vector2(0, MessageLayout.RuleY(ruled.FirstRule)), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            section.Texts.Add(line);
+            ruled.Texts.Add(line);
         }
 
-        float stampY = titlePage ? -3.25f : lineY - 0.9f;
+        float stampY = titlePage ? -3.25f : -1.0f;
+        var row = holder.AddChild("Stamps", new Vector3(0, stampY, 0));
+        ruled.Below = row.Transform;
+        ruled.BelowRestY = stampY;
         int n = layout.Levels.Length;
         for (int i = 0; i < n; i++)
         {
             float x = (i - (n - 1) / 2f) * 1.35f;
-            section.LevelStamps.Add(BuildStamp(assets, hub, holder, layout.Levels[i], layout.ScrollIndex, new Vector2(x, stampY), i));
+            section.LevelStamps.Add(BuildStamp(assets, hub, row, layout.Levels[i], layout.ScrollIndex, new Vector2(x, 0), i));
         }
 
         if (layout.Index == LetterSection.SupportSectionIndex)
         {
-            var support = holder.AddChild("Support");
+            var support = row.AddChild("Support");
             section.SupportCanvasGroup = support.AddComponent(new CanvasGroup { Alpha = 0f });
-            var line = Text(support, "SupportLine", new Vector2(0, stampY - 1.75f), 0.22f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            var line = Text(support, "SupportLine", new Vector2(0, -1.75f), 0.22f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
             hub.LetterMiscTexts!.EndingSupport = line;
             section.SupportTexts.Add(line);
         }
+        holder.AddComponent(ruled);
         holder.AddComponent(section);
         return section;
     }
@@ -214,12 +235,14 @@ public static class MessageScene
         window.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/stamp_inner.svg"), Size = stampSize, Color = Color.Lerp(theme, Color.White, 0.82f), SortingOrder = PaperOrder + 3 });
         var image = obj.AddChild("Picture");
         image.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite($"hub/stamps/{level}.svg"), Size = new Vector2(0.72f, 0.86f), SortingOrder = PaperOrder + 4 });
-        var mark = obj.AddChild("Postmark", new Vector3(0.3f, 0.3f, 0));
-        mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (slot % 2 == 0 ? -0.3f : 0.25f));
-        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(0.95f, 0.95f), SortingOrder = PaperOrder + 5 });
+        // The postmark's ring lands on the stamp's top corner, its waves running out onto the paper.
+        var mark = obj.AddChild("Postmark", new Vector3(0.52f, 0.3f, 0));
+        mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (slot % 2 == 0 ? -0.22f : 0.18f));
+        mark.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/postmark.svg"), Size = new Vector2(1.1f, 0.66f), SortingOrder = PaperOrder + 5 });
         mark.SetActive(false);
-        var soon = obj.AddChild("ComingSoon", new Vector3(0, -0.1f, 0));
-        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.9f, 0.3f), SortingOrder = PaperOrder + 6 });
+        // A level still being made: a small hourglass badge on the stamp's lower corner.
+        var soon = obj.AddChild("ComingSoon", new Vector3(0.4f, -0.5f, 0));
+        soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.42f, 0.42f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
         var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
         var stamp = new LevelStamp

@@ -14,10 +14,10 @@ public sealed class HubFramesTests
     {
         var folder = Environment.GetEnvironmentVariable("HUB_FRAMES");
         if (folder is null) return;
-        var only = Environment.GetEnvironmentVariable("HUB_FRAMES_LANG");
+        var only = Environment.GetEnvironmentVariable("HUB_FRAMES_LANG")?.Split(',');
         foreach (var language in new[] { AvailableLanguage.English, AvailableLanguage.Arabic, AvailableLanguage.Thai, AvailableLanguage.Japanese, AvailableLanguage.Russian })
         {
-            if (only is not null && only != language.ToString()) continue;
+            if (only is not null && !only.Contains(language.ToString())) continue;
             using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language }, realText: true);
             foreach (var id in new[] { LevelId.Drinking, LevelId.Smoking, LevelId.Candy })
                 game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
@@ -79,6 +79,11 @@ public sealed class HubFramesTests
             hub.OpenSettingPanel();
             game.RunFor(1.5f);
             Shot("8_settings");
+            hub.OpenLanguage();
+            game.RunFor(1.5f);
+            Shot("8b_languages");
+            hub.CloseLanguage();
+            game.RunFor(1.5f);
             hub.CloseSettingPanel();
             game.RunFor(1.5f);
             hub.OpenRateGamePanel();

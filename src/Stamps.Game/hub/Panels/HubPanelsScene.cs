@@ -30,6 +30,7 @@ public static class HubPanelsScene
     const int LoadingOrder = 600;
     const int PurchaseMessageOrder = 610;
     const float SettingDimAlpha = 0.45f;
+    const float LatinLanguageNameSize = 60f;
 
     /// <summary>Adds every panel to the hub's template under <paramref name="root"/> and wires the hub's fields and buttons.</summary>
     public static void Build(Level_Message hub, GameObject root)
@@ -114,6 +115,8 @@ public static class HubPanelsScene
             string own = localization.LangToFonts.TryGetValue(language, out var f) ? f : localization.EnglishFont;
             var button = TextButton(card, "Language_" + language, name, own, Color.FromHex("#F3E6CF"), new Vector2(x, y), new Vector2(400, 112), out var label);
             label.Color = Ink;
+            // The Latin script face writes small for its size; it gets a larger pen.
+            if (own == localization.EnglishFont) label.FontSize = label.MaxSize = LatinLanguageNameSize;
             int value = (int)language;
             button.Clicked += () => hub.ChooseLangauge(value);
         }
@@ -150,8 +153,9 @@ public static class HubPanelsScene
         var canvas = RootCanvas(root, "IAPCanvas", PopupOrder);
         Dim(canvas, "Blocker", 0f, blocks: true);
         var panel = Card(canvas, "IAPPanel", Art + "panel_tall.svg", Vector2.Zero, new Vector2(940, 1560));
-        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 590), new Vector2(780, 220));
-        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 40f, new Vector2(0, 430), new Vector2(780, 120));
+        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 610), new Vector2(780, 200));
+        // Room for two lines, so a long thank-you wraps rather than shrinking to nothing.
+        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 40f, new Vector2(0, 425), new Vector2(780, 170));
         (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 250, font, hub.BuyCoffee);
         (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 80, font, hub.BuyFlower);
         (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -90, font, hub.BuyAlbum);
@@ -198,10 +202,11 @@ public static class HubPanelsScene
         var bg = row.AddComponent(new UiImage { Sprite = Sprite(card, "row.svg") });
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += pressed;
-        Image(row, "Icon", icon, new Vector2(-315, 0), new Vector2(120, 120));
+        var image = Image(row, "Icon", icon, new Vector2(-315, 0), new Vector2(120, 120));
         var text = Label(row, "Text", "", font, 50f, new Vector2(60, 0), new Vector2(600, 130));
         text.Align = TextAlign.Left;
         text.RaycastTarget = false;
+        row.AddComponent(new RightToLeftMirror()).Piece(image.RectTransform).Text(text);
         return text;
     }
 
@@ -212,13 +217,14 @@ public static class HubPanelsScene
         var bg = row.AddComponent(new UiImage { Sprite = Sprite(panel, "row.svg") });
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += buy;
-        Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
+        var image = Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
         var label = Label(row, "Name", "", font, 46f, new Vector2(-30, 0), new Vector2(400, 130));
         label.Align = TextAlign.Left;
         label.RaycastTarget = false;
         var price = Label(row, "Price", "", UiText.DefaultFont, 44f, new Vector2(280, 0), new Vector2(200, 110));
         price.Align = TextAlign.Right;
         price.RaycastTarget = false;
+        row.AddComponent(new RightToLeftMirror()).Piece(image.RectTransform).Text(label).Text(price);
         return (label, price);
     }
 

@@ -1,0 +1,44 @@
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Capture;
+using Stamps.Game.Core;
+using Stamps.Game.Hub;
+using Stamps.Testing;
+
+namespace Stamps.Game.Tests.Hub;
+
+public sealed class HubPagesDump
+{
+    // Writes every page of a fully written letter, per language, when HUB_PAGES names a folder
+    // (for looking at layouts across languages, not asserting). HUB_PAGES_LANGS narrows the languages.
+    [Fact]
+    public void Dump_pages()
+    {
+        var folder = Environment.GetEnvironmentVariable("HUB_PAGES");
+        if (folder is null) return;
+        var only = Environment.GetEnvironmentVariable("HUB_PAGES_LANGS")?.Split(',');
+        foreach (var language in Enum.GetValues<AvailableLanguage>())
+        {
+            if (only is not null && !only.Contains(language.ToString())) continue;
+            var data = Directory.CreateTempSubdirectory("stamps-pages").FullName;
+            using (var setup = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language }, dataFolder: data))
+            {
+                foreach (var layout in MessageLayout.Sections)
+                {
+                    setup.StoreDone(GameConstants.PlayerPref.LetterSectionKey(layout.Index));
+                    foreach (var id in layout.Levels) setup.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
+                }
+            }
+            using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language }, dataFolder: data, realText: true);
+            var skia = new SkiaRenderBackend { Enabled = true };
+            game.Runtime.Backend = skia;
+            game.OpenEnvelope();
+            for (int page = 0; page < MessageLayout.PageCount; page++)
+            {
+                game.RunFor(1.5f);
+                game.Step();
+                PngFiles.WriteAtomically(folder, $"{language}_{page}.png", skia.ReadView()!, game.Log);
+                game.Flick(true);
+            }
+        }
+    }
+}
