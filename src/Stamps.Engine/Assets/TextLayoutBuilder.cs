@@ -256,30 +256,50 @@ internal sealed class TextLayoutBuilder
         return null;
     }
 
-    // One paragraph in two hands looks broken, so it is written wholly in the other face when that
-    // face has every character and either supplies Latin letters the primary lacks (Vietnamese ố,
-    // Turkish ğ in a script face that has only the basic ones) or is the primary's companion and
-    // draws at least as many of the letters (a Russian line naming "Stamps").
+    // One paragraph in two hands looks broken, so it is written wholly in one of the faces that
+    // stand in for the primary's letters when that face has every character the primary and the
+    // other stand-ins draw. That happens when a stand-in draws Latin letters the primary lacks
+    // (Vietnamese ố, Turkish ğ in a script face with only the basic ones), or when the primary's
+    // companions draw at least as many letters as the primary (a Russian line naming "Stamps").
     void KeepOneHand(string p, FontFace[] faces, FontFace primary)
     {
-        FontFace? other = null;
+        var standIns = _standIns;
+        standIns.Clear();
         bool extendedLatin = false;
-        int primaryLetters = 0, otherLetters = 0;
+        int primaryLetters = 0, companionLetters = 0;
         for (int i = 0; i < p.Length; i++)
         {
             if (char.IsLowSurrogate(p[i]) || Kind(CodePointAt(p, i)) != CharKind.Letter) continue;
-            if (faces[i] == primary) { primaryLetters++; continue; }
-            if (other is null && (IsExtendedLatin(p[i]) || _fonts.IsCompanion(primary, faces[i]))) other = faces[i];
-            if (faces[i] != other) continue;
-            otherLetters++;
+            var face = faces[i];
+            if (face == primary) { primaryLetters++; continue; }
+            bool companion = _fonts.IsCompanion(primary, face);
+            if (!companion && !IsExtendedLatin(p[i])) continue;
+            if (companion) companionLetters++;
             extendedLatin |= IsExtendedLatin(p[i]);
+            if (!standIns.Contains(face)) standIns.Add(face);
         }
-        if (other is null || primaryLetters == 0) return;
-        if (!extendedLatin && otherLetters < primaryLetters) return;
+        if (standIns.Count == 0 || primaryLetters == 0) return;
+        if (!extendedLatin && companionLetters < primaryLetters) return;
+        foreach (var candidate in standIns)
+        {
+            if (!HasAll(p, faces, primary, standIns, candidate)) continue;
+            for (int i = 0; i < p.Length; i++)
+                if (faces[i] == primary || standIns.Contains(faces[i])) faces[i] = candidate;
+            return;
+        }
+    }
+
+    readonly List<FontFace> _standIns = new();
+
+    static bool HasAll(string p, FontFace[] faces, FontFace primary, List<FontFace> standIns, FontFace candidate)
+    {
         for (int i = 0; i < p.Length; i++)
-            if (faces[i] == primary && !char.IsLowSurrogate(p[i]) && !other.Has(CodePointAt(p, i))) return;
-        for (int i = 0; i < p.Length; i++)
-            if (faces[i] == primary) faces[i] = other;
+        {
+            var face = faces[i];
+            if (face == candidate || char.IsLowSurrogate(p[i]) || (face != primary && !standIns.Contains(face))) continue;
+            if (!candidate.Has(CodePointAt(p, i))) return false;
+        }
+        return true;
     }
 
     static bool IsExtendedLatin(char c) => c is (>= '\u00C0' and <= '\u024F') or (>= '\u1E00' and <= '\u1EFF');

@@ -76,6 +76,15 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_line_the_companion_can_only_start_goes_wholly_to_a_face_that_has_it_all()
+    {
+        // The companion has Đ but not ừ: the line must not end up in three faces.
+        _text.DeclareCompanions(Script, Chancery);
+        var face = Assert.Single(Faces(_text.Layout("Đừng bắn. Hãy chờ xem ai đang đến.", Style(Script))));
+        Assert.DoesNotContain(face, new[] { Script, "Z003" });
+    }
+
+    [Fact]
     public void A_missing_companion_is_named_once_and_the_line_falls_back_as_without_it()
     {
         const string text = "«Вот и всё письмо», — сказала она.";
