@@ -9,8 +9,7 @@ namespace Stamps.Engine.Assets;
 /// Lays out a string: markup to colours, paragraphs at '\n', each paragraph split into runs of one
 /// face and one direction and shaped whole with HarfBuzz (so joining and marks see their
 /// neighbours), then broken into lines at spaces and between Chinese and Japanese characters
-/// (Korean breaks at its spaces), and each line's
-/// pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
+/// (Korean breaks at its spaces), and each line's pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
 /// first strong letter, right-to-left letters read right to left, and digits and Latin inside them
 /// keep their reading order.
 /// </summary>
@@ -223,7 +222,7 @@ internal sealed class TextLayoutBuilder
     FontFace[] ChooseFaces(string p, FontFace primary)
     {
         int n = p.Length;
-        var faces = new FontFace?[n];
+        var faces = new FontFace[n]; // letters first; the other entries are null until the second pass
         for (int i = 0; i < n; i++)
         {
             if (char.IsLowSurrogate(p[i]) && i > 0) continue;
@@ -238,19 +237,18 @@ internal sealed class TextLayoutBuilder
             if (char.IsLowSurrogate(p[i]) && i > 0) { faces[i] = faces[i - 1]; continue; }
             if (faces[i] is { } letter) { before = letter; continue; }
             int c = CodePointAt(p, i);
-            if (Kind(c) == CharKind.Mark && i > 0 && faces[i - 1]!.Has(c)) { faces[i] = faces[i - 1]; continue; }
+            if (Kind(c) == CharKind.Mark && i > 0 && faces[i - 1].Has(c)) { faces[i] = faces[i - 1]; continue; }
             var after = before is null ? NextLetterFace(faces, i + 1) : null;
             faces[i] = before is not null && before.Has(c) ? before
                 : after is not null && after.Has(c) ? after
                 : primary.Has(c) || c < 0x20 ? primary
                 : _fonts.Fallback(primary, c) ?? before ?? after ?? primary;
         }
-        var chosen = faces!;
-        KeepOneHand(p, chosen!, primary);
-        return chosen!;
+        KeepOneHand(p, faces, primary);
+        return faces;
     }
 
-    static FontFace? NextLetterFace(FontFace?[] faces, int from)
+    static FontFace? NextLetterFace(FontFace[] faces, int from)
     {
         for (int i = from; i < faces.Length; i++) if (faces[i] is { } face) return face;
         return null;
@@ -278,7 +276,7 @@ internal sealed class TextLayoutBuilder
             extendedLatin |= IsExtendedLatin(p[i]);
             if (!standIns.Contains(face)) standIns.Add(face);
         }
-        if (standIns.Count == 0 || primaryLetters == 0) return;
+        if (standIns.Count == 0) return;
         if (!extendedLatin && companionLetters < primaryLetters) return;
         foreach (var candidate in standIns)
         {
