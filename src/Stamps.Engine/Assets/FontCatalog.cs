@@ -5,8 +5,9 @@ namespace Stamps.Engine.Assets;
 
 /// <summary>
 /// Finds faces through fontconfig: a family by name, and for a character the chosen face lacks,
-/// the family known to draw its script well, else whatever face fontconfig offers. Misses are
-/// logged once: a family once, a script once with the package that brings a font for it.
+/// first the companions declared for that face, then the family known to draw its script well,
+/// else whatever face fontconfig offers. Misses are logged once: a family once, a missing
+/// companion once with its package, a script once with the package that brings a font for it.
 /// Not thread-safe; the rasteriser serialises calls.
 /// </summary>
 internal sealed class FontCatalog : IDisposable
@@ -16,8 +17,10 @@ internal sealed class FontCatalog : IDisposable
     readonly Func<string, bool> _isHidden;
     readonly Dictionary<string, FontFace?> _byFamily = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontFace> _primary = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<int, FontFace?> _fallback = new();
+    readonly Dictionary<(FontFace Primary, int C), FontFace?> _fallback = new();
     readonly HashSet<WritingSystem> _warnedScripts = new();
+    readonly Dictionary<string, FontCompanion[]> _declared = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<FontFace, FontFace[]> _companions = new();
 
     /// <param name="isHidden">Families to treat as not installed (tests use it to take a script's fonts away).</param>
     public FontCatalog(ILog log, Func<string, bool>? isHidden = null)
@@ -57,12 +60,56 @@ internal sealed class FontCatalog : IDisposable
     }
 
     /// <summary>
+    /// Declares the faces, in order, that draw what <paramref name="family"/> lacks before any other
+    /// fallback; replaces an earlier declaration for the family. Companions that are not installed
+    /// are skipped, with one warning each naming the package.
+    /// </summary>
+    public void DeclareCompanions(string family, IReadOnlyList<FontCompanion> companions)
+    {
+        ArgumentNullException.ThrowIfNull(family);
+        ArgumentNullException.ThrowIfNull(companions);
+        _declared[family] = [.. companions];
+        _companions.Clear();
+        _fallback.Clear();
+    }
+
+    /// <summary>The installed companions of <paramref name="primary"/>, in their declared order.</summary>
+    public IReadOnlyList<FontFace> Companions(FontFace primary)
+    {
+        if (_companions.TryGetValue(primary, out var faces)) return faces;
+        var found = new List<FontFace>();
+        foreach (var (family, declared) in _declared)
+        {
+            if (Family(family) != primary) continue;
+            foreach (var companion in declared)
+            {
+                var face = Family(companion.Family);
+                if (face is null)
+                    _log.Warn($"font family \"{companion.Family}\" is not installed; \"{primary.Family}\" borrows its missing letters from other faces (install the Debian package {companion.Package})");
+                else if (face != primary && !found.Contains(face)) found.Add(face);
+            }
+        }
+        faces = [.. found];
+        _companions[primary] = faces;
+        return faces;
+    }
+
+    /// <summary>True when <paramref name="face"/> is one of <paramref name="primary"/>'s installed companions.</summary>
+    public bool IsCompanion(FontFace primary, FontFace face)
+    {
+        foreach (var companion in Companions(primary)) if (companion == face) return true;
+        return false;
+    }
+
+    /// <summary>
     /// The face to draw <paramref name="c"/> with when <paramref name="primary"/> lacks it, or null
     /// when nothing installed has it (the script's missing package is logged once).
     /// </summary>
-    public FontFace? Fallback(int c)
+    public FontFace? Fallback(FontFace primary, int c)
     {
-        if (_fallback.TryGetValue(c, out var face)) return face;
+        if (_fallback.TryGetValue((primary, c), out var face)) return face;
+        foreach (var companion in Companions(primary))
+            if (companion.Has(c)) { _fallback[(primary, c)] = companion; return companion; }
         var script = WritingSystem.Of(c);
         foreach (var family in script.PreferredFamilies)
         {
@@ -80,7 +127,7 @@ internal sealed class FontCatalog : IDisposable
         }
         if (face is null && _warnedScripts.Add(script))
             _log.Warn($"no installed font draws {script.Name} text (U+{c:X4}); install the Debian package {script.Package}");
-        _fallback[c] = face;
+        _fallback[(primary, c)] = face;
         return face;
     }
 
@@ -113,5 +160,6 @@ internal sealed class FontCatalog : IDisposable
         _byFamily.Clear();
         _primary.Clear();
         _fallback.Clear();
+        _companions.Clear();
     }
 }

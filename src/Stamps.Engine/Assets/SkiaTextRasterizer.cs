@@ -7,8 +7,8 @@ namespace Stamps.Engine.Assets;
 
 /// <summary>
 /// The text rasteriser of the real game: shapes with HarfBuzz, finds fonts through fontconfig
-/// (falling back per character to a face that has it, preferring the Noto families for Arabic,
-/// Hebrew, Thai and CJK), lays out right-to-left runs, wraps and aligns lines, colours markup
+/// (falling back per character to a face that has it: first the companions declared for the
+/// style's family, then the Noto families for Arabic, Hebrew, Thai and CJK), lays out right-to-left runs, wraps and aligns lines, colours markup
 /// spans, and draws a premultiplied RGBA picture with <see cref="Padding"/> transparent pixels
 /// around the text. Pictures and sizes are cached per (text, style), the least recently used
 /// forgotten first, so a text that does not change is never drawn twice. Safe to call from any
@@ -46,6 +46,26 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
     }
 
     readonly record struct Key(string Text, TextStyle Style);
+
+    /// <summary>
+    /// Declares the faces, in order, that write what <paramref name="family"/> lacks (a hand-written
+    /// face for the Cyrillic and Greek a Latin script face has not) before any other fallback;
+    /// a later call for the same family replaces the chain. A paragraph mostly in a companion is
+    /// written wholly in it. A companion that is not installed is skipped with one warning naming
+    /// its package, and its letters come from the usual fallback faces. Cached pictures are forgotten.
+    /// </summary>
+    public void DeclareCompanions(string family, params FontCompanion[] companions)
+    {
+        ArgumentNullException.ThrowIfNull(family);
+        ArgumentNullException.ThrowIfNull(companions);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _fonts.DeclareCompanions(family, companions);
+            _images.Clear();
+            _sizes.Clear();
+        }
+    }
 
     /// <summary>
     /// The picture of <paramref name="text"/> (markup removed when <see cref="TextStyle.RichText"/>),

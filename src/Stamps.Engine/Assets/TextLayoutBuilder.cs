@@ -8,8 +8,8 @@ namespace Stamps.Engine.Assets;
 /// <summary>
 /// Lays out a string: markup to colours, paragraphs at '\n', each paragraph split into runs of one
 /// face and one direction and shaped whole with HarfBuzz (so joining and marks see their
-/// neighbours), then broken into lines at spaces and between CJK characters, and each line's
-/// pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
+/// neighbours), then broken into lines at spaces and between Chinese and Japanese characters
+/// (Korean breaks at its spaces), and each line's pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
 /// first strong letter, right-to-left letters read right to left, and digits and Latin inside them
 /// keep their reading order.
 /// </summary>
@@ -181,15 +181,27 @@ internal sealed class TextLayoutBuilder
 
     static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 
-    // Opening brackets never end a line; closing punctuation never starts one.
-    const string NoBreakAfter = "([{「『（【〔〈《“‘";
-    const string NoBreakBefore = ")]}、。，．！？：；」』）】〕〉》”’・ー…,.!?:;";
+    // Opening brackets never end a line; closing punctuation never starts one, nor (in Japanese)
+    // small kana, the prolonged-sound mark and the iteration marks, which lean on the sound before.
+    const string NoBreakAfter = "([{«‹「『（【〔〈《“‘";
+    const string NoBreakBefore = ")]}»›、。，．！？：；」』）】〕〉》”’・ー…,.!?:;"
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ々〻ゝゞヽヾ〜～";
+
+    // French sets a space before ! ? : ; and inside « », and Russian before a dash: none of these
+    // may be left alone at the start or the end of a line.
+    const string NoBreakBeforeAfterSpace = "—–";
 
     static bool CanBreakBefore(string p, int i)
     {
         char prev = p[i - 1], next = p[i];
         if (IsSpace(next)) return false;
-        if (IsSpace(prev)) return true;
+        if (IsSpace(prev))
+        {
+            int k = i - 1;
+            while (k > 0 && IsSpace(p[k - 1])) k--;
+            bool opensBefore = k > 0 && NoBreakAfter.Contains(p[k - 1]);
+            return !opensBefore && !NoBreakBefore.Contains(next) && !NoBreakBeforeAfterSpace.Contains(next);
+        }
         if (char.IsLowSurrogate(next)) return false;
         if (NoBreakBefore.Contains(next) || NoBreakAfter.Contains(prev)) return false;
         return WritingSystem.Of(CodePointBefore(p, i)).BreaksAnywhere || WritingSystem.Of(CodePointAt(p, i)).BreaksAnywhere;
@@ -201,50 +213,108 @@ internal sealed class TextLayoutBuilder
     static int CodePointBefore(string p, int i) =>
         i >= 2 && char.IsLowSurrogate(p[i - 1]) && char.IsHighSurrogate(p[i - 2]) ? char.ConvertToUtf32(p[i - 2], p[i - 1]) : p[i - 1];
 
-    /// <summary>A face for every char: the primary where it has the glyph; marks, spaces and punctuation stay with their neighbour's face.</summary>
+    /// <summary>
+    /// A face for every char. Letters take the primary where it has them, else its companions, else
+    /// a fallback; marks stay with the letter they sit on; punctuation, digits, symbols and spaces,
+    /// which belong to no script, take the face of the letter before them (or, at the start, after
+    /// them) when it has them, so a sentence in a borrowed face is drawn in that face throughout.
+    /// </summary>
     FontFace[] ChooseFaces(string p, FontFace primary)
     {
-        var faces = new FontFace[p.Length];
-        FontFace? previous = null;
-        for (int i = 0; i < p.Length; i++)
+        int n = p.Length;
+        var faces = new FontFace[n]; // letters first; the other entries are null until the second pass
+        for (int i = 0; i < n; i++)
+        {
+            if (char.IsLowSurrogate(p[i]) && i > 0) continue;
+            int c = CodePointAt(p, i);
+            if (Kind(c) != CharKind.Letter) continue;
+            faces[i] = primary.Has(c) ? primary : _fonts.Fallback(primary, c) ?? primary;
+        }
+
+        FontFace? before = null;
+        for (int i = 0; i < n; i++)
         {
             if (char.IsLowSurrogate(p[i]) && i > 0) { faces[i] = faces[i - 1]; continue; }
+            if (faces[i] is { } letter) { before = letter; continue; }
             int c = CodePointAt(p, i);
-            FontFace face;
-            if (previous is not null && IsCommon(c) && previous.Has(c)) face = previous;
-            else if (primary.Has(c) || c < 0x20) face = primary;
-            else face = _fonts.Fallback(c) ?? previous ?? primary;
-            faces[i] = face;
-            previous = face;
+            if (Kind(c) == CharKind.Mark && i > 0 && faces[i - 1].Has(c)) { faces[i] = faces[i - 1]; continue; }
+            var after = before is null ? NextLetterFace(faces, i + 1) : null;
+            faces[i] = before is not null && before.Has(c) ? before
+                : after is not null && after.Has(c) ? after
+                : primary.Has(c) || c < 0x20 ? primary
+                : _fonts.Fallback(primary, c) ?? before ?? after ?? primary;
         }
-        KeepLatinInOneFace(p, faces, primary);
+        KeepOneHand(p, faces, primary);
         return faces;
     }
 
-    // A hand-written Latin face often lacks Vietnamese or Turkish letters (ố, ư, ğ, İ). Mixing it with
-    // a fallback letter by letter looks broken, so such a paragraph is written wholly in the face
-    // that has the missing letter, when that face has all the others too.
-    static void KeepLatinInOneFace(string p, FontFace[] faces, FontFace primary)
+    static FontFace? NextLetterFace(FontFace[] faces, int from)
     {
-        FontFace? other = null;
-        for (int i = 0; i < p.Length && other is null; i++)
-            if (IsExtendedLatin(p[i]) && faces[i] != primary) other = faces[i];
-        if (other is null) return;
+        for (int i = from; i < faces.Length; i++) if (faces[i] is { } face) return face;
+        return null;
+    }
+
+    // One paragraph in two hands looks broken, so it is written wholly in one of the faces that
+    // stand in for the primary's letters when that face has every character the primary and the
+    // other stand-ins draw. That happens when a stand-in draws Latin letters the primary lacks
+    // (Vietnamese ố, Turkish ğ in a script face with only the basic ones), or when the primary's
+    // companions draw at least as many letters as the primary (a Russian line naming "Stamps").
+    void KeepOneHand(string p, FontFace[] faces, FontFace primary)
+    {
+        var standIns = _standIns;
+        standIns.Clear();
+        bool extendedLatin = false;
+        int primaryLetters = 0, companionLetters = 0;
         for (int i = 0; i < p.Length; i++)
-            if (faces[i] == primary && !char.IsLowSurrogate(p[i]) && !other.Has(CodePointAt(p, i))) return;
+        {
+            if (char.IsLowSurrogate(p[i]) || Kind(CodePointAt(p, i)) != CharKind.Letter) continue;
+            var face = faces[i];
+            if (face == primary) { primaryLetters++; continue; }
+            bool companion = _fonts.IsCompanion(primary, face);
+            if (!companion && !IsExtendedLatin(p[i])) continue;
+            if (companion) companionLetters++;
+            extendedLatin |= IsExtendedLatin(p[i]);
+            if (!standIns.Contains(face)) standIns.Add(face);
+        }
+        if (standIns.Count == 0) return;
+        if (!extendedLatin && companionLetters < primaryLetters) return;
+        foreach (var candidate in standIns)
+        {
+            if (!HasAll(p, faces, primary, standIns, candidate)) continue;
+            for (int i = 0; i < p.Length; i++)
+                if (faces[i] == primary || standIns.Contains(faces[i])) faces[i] = candidate;
+            return;
+        }
+    }
+
+    readonly List<FontFace> _standIns = new();
+
+    static bool HasAll(string p, FontFace[] faces, FontFace primary, List<FontFace> standIns, FontFace candidate)
+    {
         for (int i = 0; i < p.Length; i++)
-            if (faces[i] == primary) faces[i] = other;
+        {
+            var face = faces[i];
+            if (face == candidate || char.IsLowSurrogate(p[i]) || (face != primary && !standIns.Contains(face))) continue;
+            if (!candidate.Has(CodePointAt(p, i))) return false;
+        }
+        return true;
     }
 
     static bool IsExtendedLatin(char c) => c is (>= '\u00C0' and <= '\u024F') or (>= '\u1E00' and <= '\u1EFF');
 
-    static bool IsCommon(int c)
+    enum CharKind { Letter, Mark, Common }
+
+    /// <summary>Letters belong to a script; marks to the letter they sit on; everything else to no script.</summary>
+    static CharKind Kind(int c)
     {
-        if (c > 0xFFFF) return false;
-        var cat = char.GetUnicodeCategory((char)c);
-        return cat is UnicodeCategory.SpaceSeparator or UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
-            or UnicodeCategory.EnclosingMark or UnicodeCategory.Format
-            || (c < 0x80 && !char.IsLetterOrDigit((char)c));
+        if (c > 0xFFFF) return CharKind.Letter;
+        return char.GetUnicodeCategory((char)c) switch
+        {
+            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
+                or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.LetterNumber => CharKind.Letter,
+            UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark => CharKind.Mark,
+            _ => CharKind.Common,
+        };
     }
 
     /// <summary>Embedding levels: even left to right, odd right to left; digits and Latin inside right-to-left text get 2.</summary>

@@ -34,7 +34,8 @@ internal sealed class WritingSystem
     public static readonly WritingSystem Thai = new("Thai", NotoCore, false, false, "Noto Sans Thai", "Noto Looped Thai");
     public static readonly WritingSystem Han = new("Chinese", NotoCjk, false, true, "Noto Sans CJK SC", "Noto Sans CJK TC", "Noto Sans CJK JP");
     public static readonly WritingSystem Kana = new("Japanese", NotoCjk, false, true, "Noto Sans CJK JP");
-    public static readonly WritingSystem Hangul = new("Korean", NotoCjk, false, true, "Noto Sans CJK KR");
+    /// <summary>Korean puts spaces between words and breaks its lines there, like Latin.</summary>
+    public static readonly WritingSystem Hangul = new("Korean", NotoCjk, false, false, "Noto Sans CJK KR");
     /// <summary>Fullwidth punctuation and symbols that sit among CJK text.</summary>
     public static readonly WritingSystem CjkSymbols = new("CJK symbols", NotoCjk, false, true, "Noto Sans CJK SC", "Noto Sans CJK JP");
     /// <summary>Everything else: fontconfig finds the face.</summary>

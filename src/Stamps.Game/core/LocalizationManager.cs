@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stamps.Engine.Assets;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Game.Core;
@@ -6,8 +7,9 @@ namespace Stamps.Game.Core;
 /// <summary>
 /// Looks every shown text up in the current language and chooses its font. Six languages have a
 /// face of their own; every other language is written in <see cref="EnglishFont"/>, and whatever
-/// a face lacks (Greek, Cyrillic, Vietnamese tone marks, Arabic, Thai) the text rasteriser takes
-/// from another installed face, character by character.
+/// a face lacks the text rasteriser takes from another installed face: Cyrillic, Greek and Turkish
+/// from <see cref="EnglishCompanionFont"/>, a hand of the same spirit, and what that lacks too
+/// (Vietnamese tone marks, Arabic, Thai) from the faces the system has for the script.
 /// </summary>
 public sealed class LocalizationManager : GameManager<LocalizationManager>
 {
@@ -36,8 +38,15 @@ public sealed class LocalizationManager : GameManager<LocalizationManager>
     /// <summary>Neat pen hand from fonts-nanum-extra (its "Nanum Pen Script" draws too small to read at hint sizes).</summary>
     public const string DefaultKoreanFont = "NanumBarunpen";
 
+    /// <summary>Chancery hand from fonts-urw-base35; Latin with Turkish, Cyrillic and Greek, for what Dancing Script lacks.</summary>
+    public const string DefaultEnglishCompanionFont = "Z003";
+    /// <summary>The Debian package of <see cref="DefaultEnglishCompanionFont"/>.</summary>
+    public const string EnglishCompanionFontPackage = "fonts-urw-base35";
+
     /// <summary>The font of English, and of every language without its own (the fallback font).</summary>
     public string EnglishFont = DefaultEnglishFont;
+    /// <summary>Writes the letters <see cref="EnglishFont"/> lacks; declared to the text rasteriser when the manager wakes.</summary>
+    public string EnglishCompanionFont = DefaultEnglishCompanionFont;
     /// <summary>The font of <see cref="AvailableLanguage.ChineseSimp"/>.</summary>
     public string SimpChineseFont = DefaultSimpChineseFont;
     /// <summary>The font of <see cref="AvailableLanguage.ChineseTrad"/>.</summary>
@@ -70,6 +79,8 @@ public sealed class LocalizationManager : GameManager<LocalizationManager>
             [AvailableLanguage.Japanese] = JapaneseFont,
             [AvailableLanguage.Korean] = KoreanFont,
         };
+        if (Runtime.Text is SkiaTextRasterizer text)
+            text.DeclareCompanions(EnglishFont, new FontCompanion(EnglishCompanionFont, EnglishCompanionFontPackage));
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using Stamps.Engine.Assets;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
@@ -14,9 +13,10 @@ public sealed class LanguageFontsTests
     {
         var log = new MemoryLog();
         var table = new LocalizationTable(LanguageFilesTests.LanguageFolder, log);
-        using var host = new HeadlessHost();
+        // The host's own rasteriser, so the companion faces the manager declares are in play.
+        using var host = new HeadlessHost(realText: true);
         var localization = host.Runtime.Scene.Create("Localization").AddComponent(new LocalizationManager { Table = table });
-        using var text = new SkiaTextRasterizer(log);
+        var text = host.Runtime.Text;
         var keys = table.Languages.SelectMany(l => LanguageFilesTests.KeysOf(l)).Distinct().ToList();
         foreach (var language in Enum.GetValues<AvailableLanguage>())
         {
@@ -26,7 +26,7 @@ public sealed class LanguageFontsTests
         }
         // A face the game asks for may be missing on a bare machine (then fontconfig substitutes
         // one, with its own warning); a script with no face at all would show gaps.
-        var gaps = log.At(LogLevel.Warning).Where(w => w.StartsWith("no installed font draws", StringComparison.Ordinal)).ToList();
+        var gaps = log.At(LogLevel.Warning).Concat(host.Log.At(LogLevel.Warning)).Where(w => w.StartsWith("no installed font draws", StringComparison.Ordinal)).ToList();
         Assert.Empty(gaps);
     }
 }

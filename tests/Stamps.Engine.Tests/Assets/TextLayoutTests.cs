@@ -1,0 +1,101 @@
+using Stamps.Engine.Assets;
+using Stamps.Engine.Platform;
+using Stamps.Engine.Rendering;
+using Stamps.Testing;
+
+namespace Stamps.Engine.Tests.Assets;
+
+/// <summary>Where lines break in each script, and which faces a line borrowed from a companion is drawn in.</summary>
+public sealed class TextLayoutTests : IDisposable
+{
+    const string Script = "Dancing Script";
+    static readonly FontCompanion Chancery = new("Z003", "fonts-urw-base35");
+
+    readonly MemoryLog _log = new();
+    readonly SkiaTextRasterizer _text;
+
+    public TextLayoutTests() => _text = new SkiaTextRasterizer(_log);
+
+    public void Dispose() => _text.Dispose();
+
+    static TextStyle Style(string family, float maxWidth = 0) => new(family, 40, Color.White, TextAlign.Left, maxWidth);
+
+    /// <summary>The text of each line, read back from the glyphs' baselines and clusters.</summary>
+    static string Lines(TextLayout layout, string text) =>
+        string.Join("|", layout.Runs
+            .SelectMany(r => r.Clusters.Zip(r.Positions, (c, p) => (Cluster: c, Baseline: MathF.Round(p.Y))))
+            .GroupBy(g => g.Baseline).OrderBy(l => l.Key)
+            .Select(l => text[l.Min(g => g.Cluster)..(l.Max(g => g.Cluster) + 1)]));
+
+    [Theory]
+    // Korean breaks at its spaces, and cuts a word only when it alone is wider than the line.
+    [InlineData("Noto Sans CJK KR", "우표 한 장을 붙였어요", "우표 한 장", "우표 한|장을|붙였어요")]
+    [InlineData("Noto Sans CJK KR", "가나다라마바사아자차", "가나다라", "가나다라|마바사아|자차")]
+    // Japanese breaks anywhere, but small kana, 々 and 〜 lean on the sound before them.
+    [InlineData("Noto Sans CJK JP", "あいうちょっと", "あいうち", "あいう|ちょっと")]
+    [InlineData("Noto Sans CJK JP", "ボクはチョコ", "ボクはチ", "ボクは|チョコ")]
+    [InlineData("Noto Sans CJK JP", "今日は時々雨", "今日は時", "今日は|時々雨")]
+    [InlineData("Noto Sans CJK JP", "すごいですね〜", "すごいですね", "すごいです|ね〜")]
+    [InlineData("Noto Sans CJK JP", "手紙です。", "手紙です", "手紙で|す。")]
+    // Chinese breaks between any two characters.
+    [InlineData("Noto Sans CJK SC", "我们的信到了", "我们的", "我们的|信到了")]
+    // Latin breaks at spaces, never leaving French ! or » alone at a line start, nor « at an end.
+    [InlineData("DejaVu Sans", "Merci beaucoup !", "Merci beaucoup", "Merci|beaucoup !")]
+    [InlineData("DejaVu Sans", "Oui « Bonjour »", "Oui « Bonjour", "Oui|« Bonjour »")]
+    [InlineData("DejaVu Sans", "a letter for you", "a letter fo", "a letter|for you")]
+    public void Lines_break_where_the_script_allows(string family, string text, string widthOf, string expected)
+    {
+        float width = _text.Layout(widthOf, Style(family)).Width - 2 * SkiaTextRasterizer.Padding + 0.5f;
+        Assert.Equal(expected, Lines(_text.Layout(text, Style(family, width)), text));
+    }
+
+    static string[] Faces(TextLayout layout) =>
+        layout.Runs.Where(r => r.Glyphs.Length > 0).Select(r => r.Face.Family).Distinct().ToArray();
+
+    [Theory]
+    [InlineData("«Вот и всё письмо», — сказала она.")]
+    [InlineData("2024: Σε ευχαριστούμε από καρδιάς!")]
+    public void Punctuation_and_digits_take_the_face_of_the_letters_around_them(string text)
+    {
+        var face = Assert.Single(Faces(_text.Layout(text, Style(Script))));
+        Assert.NotEqual(Script, face);
+    }
+
+    [Theory]
+    [InlineData("«Вот и всё письмо», — сказала она.")]
+    [InlineData("Σε ευχαριστούμε από καρδιάς!")]
+    [InlineData("İstemiyorum büyümek, değil mi?")]
+    [InlineData("Мастерская Stamps: ваша корзина")] // mostly Cyrillic: the Latin name joins the companion's hand
+    public void A_companion_writes_the_whole_line_the_face_lacks_letters_for(string text)
+    {
+        _text.DeclareCompanions(Script, Chancery);
+        Assert.Equal(["Z003"], Faces(_text.Layout(text, Style(Script))));
+        // A lone borrowed letter does not take an English line away from its face.
+        Assert.Equal([Script, "Z003"], Faces(_text.Layout("Dear friend, a Ζ for you!", Style(Script))));
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_line_the_companion_can_only_start_goes_wholly_to_a_face_that_has_it_all()
+    {
+        // The companion has Đ but not ừ: the line must not end up in three faces.
+        _text.DeclareCompanions(Script, Chancery);
+        var face = Assert.Single(Faces(_text.Layout("Đừng bắn. Hãy chờ xem ai đang đến.", Style(Script))));
+        Assert.DoesNotContain(face, new[] { Script, "Z003" });
+    }
+
+    [Fact]
+    public void A_missing_companion_is_named_once_and_the_line_falls_back_as_without_it()
+    {
+        const string text = "«Вот и всё письмо», — сказала она.";
+        var before = Faces(_text.Layout(text, Style(Script)));
+        using var bare = new SkiaTextRasterizer(_log, 16, family => family == "Z003");
+        bare.DeclareCompanions(Script, Chancery);
+
+        Assert.Equal(before, Faces(bare.Layout(text, Style(Script))));
+        bare.Layout("Σε ευχαριστούμε", Style(Script));
+        var warning = Assert.Single(_log.At(LogLevel.Warning));
+        Assert.Contains("Z003", warning);
+        Assert.Contains("fonts-urw-base35", warning);
+    }
+}
