@@ -1,3 +1,4 @@
+using Stamps.Engine.Rendering.Ui;
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
 
@@ -39,5 +40,55 @@ public sealed class LetterHubTests
         Assert.Equal(fromRight, misc.HeadFlower!.LocalPosition.X < 0);
         var row = game.Hub().LetterSections[1].LevelStamps;
         Assert.Equal(fromRight, row[0].transform.LocalPosition.X > row[^1].transform.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData(AvailableLanguage.English, false)]
+    [InlineData(AvailableLanguage.Arabic, true)]
+    public void Panel_rows_put_their_icon_on_the_side_the_language_writes_from(AvailableLanguage language, bool fromRight)
+    {
+        using var game = HubTestGame.Start();
+        game.App.SetGameLanguage((int)language);
+        game.Hub().RefreshLanguage();
+        foreach (var row in game.Hub().GetComponentsInChildren<Stamps.Game.Hub.Panels.RightToLeftMirror>(includeInactive: true))
+        {
+            var icon = row.transform.Find("Icon")!.GameObject.GetRectTransform();
+            Assert.Equal(fromRight, icon.AnchoredPosition.X > 0);
+            var text = row.gameObject.GetComponentsInChildren<Stamps.Engine.Rendering.Ui.UiText>(includeInactive: true)[0];
+            Assert.Equal(fromRight ? Stamps.Engine.Rendering.TextAlign.Right : Stamps.Engine.Rendering.TextAlign.Left, text.Align);
+        }
+    }
+
+    [Theory]
+    [InlineData(AvailableLanguage.English)]
+    [InlineData(AvailableLanguage.German)]
+    [InlineData(AvailableLanguage.Japanese)]
+    [InlineData(AvailableLanguage.Arabic)]
+    public void Section_lines_are_written_on_the_rules_and_the_stamps_keep_clear_of_them(AvailableLanguage language)
+    {
+        using var game = HubTestGame.Start();
+        game.App.SetGameLanguage((int)language);
+        game.Hub().RefreshLanguage();
+        game.OpenEnvelope();
+        bool wrapped = false;
+        foreach (var section in game.Hub().LetterSections)
+        {
+            float? lastBaseline = null;
+            int lastLines = 0;
+            foreach (var text in section.Texts)
+            {
+                float y = text.transform.LocalPosition.Y;
+                int rule = (int)MathF.Round((MessageLayout.RuleY(0) - y) / MessageLayout.RulePitch);
+                Assert.Equal(MessageLayout.RuleY(rule), y, 0.001f);
+                if (lastBaseline is { } above) Assert.True(above - y >= lastLines * MessageLayout.RulePitch - 0.001f, $"section {section.SectionIndex}: lines overlap");
+                wrapped |= text.LineCount > 1;
+                lastBaseline = y - (text.LineCount - 1) * MessageLayout.RulePitch;
+                lastLines = 1;
+            }
+            if (section.LevelStamps.Count == 0 || lastBaseline is null) continue;
+            float stamps = section.LevelStamps[0].transform.Parent!.LocalPosition.Y;
+            Assert.True(lastBaseline - stamps >= 0.95f - 0.001f, $"section {section.SectionIndex}: the stamps run into the words");
+        }
+        Assert.True(wrapped, "no line wrapped; the case shows nothing");
     }
 }
