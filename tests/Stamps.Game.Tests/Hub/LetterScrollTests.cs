@@ -75,7 +75,10 @@ public sealed class LetterScrollTests
         game.RunFor(1.0f);
         Assert.True(hub.EnteringLevel);
         Assert.True(camera.OrthographicSize < CameraManager.MainMenuOrthographicSize - 1f, "the camera dives toward the stamp");
-        game.RunFor(3f);
+        game.RunFor(0.55f);
+        var onStamp = new System.Numerics.Vector2(camera.transform.Position.X - stamp.transform.Position.X, camera.transform.Position.Y - stamp.transform.Position.Y);
+        Assert.True(onStamp.Length() < 0.1f, $"the dive ends on the stamp: off by {onStamp}, size {camera.OrthographicSize}");
+        game.RunFor(2.5f);
         var level = Assert.IsType<Stamps.Game.Tests.Core.TestLevel>(game.Levels.CurrentLevel);
         Assert.Equal(CameraManager.MainMenuOrthographicSize, camera.OrthographicSize, 3); // reset before the level was loaded
         Assert.Contains(game.Events.Named("sound"), e => (string)e["clip"]! == "hub-zoom-in");
