@@ -90,8 +90,30 @@ public sealed class HubBotTests
         Assert.True(back.LetterSections[1].LevelStamps.Find(s => s.LevelId == LevelId.Drinking)!.NoIcon!.ActiveSelf);
         Assert.False(back.IsPlayingNonInterruptibleAnimation);
 
+        // The levels still being made cannot be won yet: with their wins stored, the rest of the
+        // letter is read and written section by section, down to the sign-off. The last section
+        // ends with the donation offer, which fails without a store and leaves no spinner up.
+        foreach (var layout in MessageLayout.Sections)
+            foreach (var id in layout.Levels) game.StoreDone(Pref.FinishedLevelKey(id));
+        for (int section = 2; section < MessageLayout.Sections.Count; section++)
+        {
+            game.Flick(up: true);
+            Assert.Equal(MessageLayout.Sections[section].ScrollIndex, back.CurrentScrollIndex);
+            Write(game, section);
+        }
+        game.RunFor(2f);
+        Assert.True(back.IAPPanel!.ActiveSelf);
+        game.Press(back.IAPItemCoffeeText.Holder());
+        Assert.Equal(game.Text("purchase_fail"), back.PurchaseMessage!.Text);
+        game.RunFor(1.2f);
+        Assert.False(back.LoadingPanel!.ActiveSelf);
+        game.Press(back.IAPNoButton.Holder());
+        game.RunFor(1.2f);
+        game.Flick(up: true);
+        Assert.Equal(MessageLayout.EndingIndex, back.CurrentScrollIndex);
+
         // The run's record: what was stored, where the game went, and the language it changed to.
-        foreach (var key in new[] { Pref.LetterSectionKey(0), Pref.LetterSectionKey(1), Pref.SettingMusic, Pref.SettingSoundEffect, Pref.SettingVibration, Pref.CurrentLanguageSetting, Pref.FinishedLevelKey(LevelId.Drinking) })
+        foreach (var key in new[] { Pref.LetterSectionKey(0), Pref.LetterSectionKey(1), Pref.LetterSectionKey(7), Pref.SettingMusic, Pref.SettingSoundEffect, Pref.SettingVibration, Pref.CurrentLanguageSetting, Pref.FinishedLevelKey(LevelId.Drinking) })
             Assert.True(Stored(game, key), $"no store event for {key}");
         var transitions = game.Events.Named("transition").Select(e => ((string)e["from"]!, (string)e["to"]!)).ToList();
         Assert.Contains(("MainMenu", "Drinking"), transitions);

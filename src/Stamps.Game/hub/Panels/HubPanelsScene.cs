@@ -66,6 +66,9 @@ public static class HubPanelsScene
         hub.IAPButton = iap.gameObject;
         hub.SettingButton.SetActive(false);
         hub.IAPButton.SetActive(false);
+        var fade = canvas.AddComponent(new CornerButtonsUnderCovers { Group = canvas.AddComponent(new CanvasGroup()) });
+        if (hub.EnterLevelBg is not null) fade.Covers.Add(hub.EnterLevelBg);
+        if (hub.ExitLevelBg is not null) fade.Covers.Add(hub.ExitLevelBg);
     }
 
     static void BuildSettingPanel(Level_Message hub, GameObject root, string font)
