@@ -22,6 +22,7 @@ public static class MessageScene
     // The title page's words stay inside the decorations in the margins (at x ±1.85 and beyond).
     const float TitleWidth = 3.0f;
     const float SignOffWidth = 3.4f;
+    const float TitleSize = 0.6f;
     // The closed envelope sits a little above the middle of the view. The sheet waits inside it,
     // its head just under the envelope's mouth, so that after the show's rise (PaperRiseUnits)
     // the letter's head page lands on the middle of the view.
@@ -92,7 +93,9 @@ public static class MessageScene
         hub.GameTitleLogo = logo.gameObject;
         // The title and subtitle keep to the middle of the page; the decorations sit in the
         // margins beside them, so even the longest subtitle (it wraps) never runs under one.
-        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), 0.6f, TextAlign.Center, new Vector2(0.5f, 0.5f), TitleWidth);
+        hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), TitleSize);
+        // A long title word is written smaller rather than broken.
+        titlePage.AddComponent(new FitTextToWidth { Text = hub.GameTitleText, Width = TitleWidth, FullSize = TitleSize });
         hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.24f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
         misc.IntroGameTitle = hub.GameTitleText;
         misc.IntroGameSubtitle = hub.GameSubtitleText;

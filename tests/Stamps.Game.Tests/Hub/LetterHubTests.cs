@@ -91,4 +91,23 @@ public sealed class LetterHubTests
         }
         Assert.True(wrapped, "no line wrapped; the case shows nothing");
     }
+
+    [Fact]
+    public void A_long_title_is_written_smaller_on_one_line_and_back_to_full_size_when_it_fits()
+    {
+        using var game = HubTestGame.Start();
+        game.App.SetGameLanguage((int)AvailableLanguage.Greek);
+        game.Hub().RefreshLanguage();
+        game.OpenEnvelope();
+        var title = game.Hub().GameTitleText!;
+        Assert.True(title.TryGetWorldQuad(out var left, out var right, out _));
+        Assert.Equal(1, title.LineCount);
+        Assert.True((right - left).Length() / title.transform.LossyScale.X <= 3.01f, "the title runs past its width");
+        Assert.True(title.FontSize < 0.6f);
+
+        game.App.SetGameLanguage((int)AvailableLanguage.English);
+        game.Hub().RefreshLanguage();
+        game.Step(3);
+        Assert.Equal(0.6f, title.FontSize);
+    }
 }
