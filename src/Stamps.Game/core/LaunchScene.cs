@@ -39,6 +39,10 @@ public static class LaunchScene
             FontSize = TitleFontSize,
             Color = Ink,
             Wrap = false,
+            // A long title word is written smaller rather than running off the paper.
+            BestFit = true,
+            MaxSize = TitleFontSize,
+            MinSize = TitleFontSize * 0.4f,
         });
         Place(title.RectTransform, new Vector2(0, 760), new Vector2(900, 300));
 
