@@ -1,6 +1,7 @@
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Capture;
 using Stamps.Game.Core;
+using Stamps.Game.Core.Store;
 using Stamps.Game.Hub;
 using Stamps.Testing;
 
@@ -28,7 +29,7 @@ public sealed class HubPagesDump
                     foreach (var id in layout.Levels) setup.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
                 }
             }
-            using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language }, dataFolder: data, realText: true);
+            using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Language = language, StoreKind = StoreKind.Simulated }, dataFolder: data, realText: true);
             var skia = new SkiaRenderBackend { Enabled = true };
             game.Runtime.Backend = skia;
             game.OpenEnvelope();
@@ -39,6 +40,22 @@ public sealed class HubPagesDump
                 PngFiles.WriteAtomically(folder, $"{language}_{page}.png", skia.ReadView()!, game.Log);
                 game.Flick(true);
             }
+            var hub = game.Hub();
+            void Panel(string name, Action open, Action close)
+            {
+                open();
+                game.RunFor(1.5f);
+                game.Step();
+                PngFiles.WriteAtomically(folder, $"{language}_p_{name}.png", skia.ReadView()!, game.Log);
+                close();
+                game.RunFor(1.5f);
+            }
+            Panel("settings", hub.OpenSettingPanel, () => { });
+            Panel("languages", hub.OpenLanguage, hub.CloseLanguage);
+            hub.CloseSettingPanel();
+            game.RunFor(1.5f);
+            Panel("rate", hub.OpenRateGamePanel, hub.CloseRateGamePanel);
+            Panel("donation", hub.OpenIAPPanel, hub.CloseIAPGamePanel);
         }
     }
 }

@@ -156,13 +156,14 @@ public static class HubPanelsScene
         var canvas = RootCanvas(root, "IAPCanvas", PopupOrder);
         Dim(canvas, "Blocker", 0f, blocks: true);
         var panel = Card(canvas, "IAPPanel", Art + "panel_tall.svg", Vector2.Zero, new Vector2(940, 1560));
-        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 610), new Vector2(780, 200));
-        // Room for two lines, so a long thank-you wraps rather than shrinking to nothing.
-        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 40f, new Vector2(0, 425), new Vector2(780, 170));
-        (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 250, font, hub.BuyCoffee);
-        (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 80, font, hub.BuyFlower);
-        (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -90, font, hub.BuyAlbum);
-        (hub.IAPItemPayCheckText, hub.IAPPricePayCheckText) = Item(panel, "Paycheck", "paycheck.svg", -260, font, hub.BuyPaycheck);
+        // The offer and the thank-you get room for three and two lines, so a long language wraps
+        // them rather than shrinking them out of reach.
+        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 615), new Vector2(780, 230));
+        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 40f, new Vector2(0, 405), new Vector2(780, 170));
+        (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 200, font, hub.BuyCoffee);
+        (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 30, font, hub.BuyFlower);
+        (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -140, font, hub.BuyAlbum);
+        (hub.IAPItemPayCheckText, hub.IAPPricePayCheckText) = Item(panel, "Paycheck", "paycheck.svg", -310, font, hub.BuyPaycheck);
         var no = TextButton(panel, "IAPNoButton", "", font, Muted, new Vector2(0, -560), new Vector2(480, 120), out var noText);
         no.Clicked += hub.CloseIAPGamePanel;
         hub.IAPNoButton = noText;
@@ -221,10 +222,12 @@ public static class HubPanelsScene
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += buy;
         var image = Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
-        var label = Label(row, "Name", "", font, 46f, new Vector2(-30, 0), new Vector2(400, 130));
+        var label = Label(row, "Name", "", font, 46f, new Vector2(-45, 0), new Vector2(370, 130));
         label.Align = TextAlign.Left;
         label.RaycastTarget = false;
-        var price = Label(row, "Price", "", UiText.DefaultFont, 44f, new Vector2(280, 0), new Vector2(200, 110));
+        // A price is one line: a long currency is written smaller, never broken.
+        var price = Label(row, "Price", "", UiText.DefaultFont, 44f, new Vector2(265, 0), new Vector2(240, 110));
+        price.Wrap = false;
         price.Align = TextAlign.Right;
         price.RaycastTarget = false;
         row.AddComponent(new RightToLeftMirror()).Piece(image.RectTransform).Text(label).Text(price);
