@@ -136,25 +136,39 @@ internal sealed class SvgArt : IRedrawJob
         return nearest;
     }
 
-    /// <summary>Draws the density last asked for, unless it came meanwhile; run by <see cref="RedrawQueue"/>.</summary>
+    /// <summary>
+    /// Draws the density last asked for, and again while the view asked for another meanwhile; run
+    /// by <see cref="RedrawQueue"/>. The file stays queued until then, so it holds one worker at most.
+    /// </summary>
     public void Redraw(ILog? log)
     {
-        int step;
-        lock (_gate)
+        while (true)
         {
-            _queued = false;
-            step = _wantedStep;
-            if (IndexOf(step) >= 0) return;
-        }
-        try
-        {
-            RasterNow(step);
-        }
-        catch (Exception e)
-        {
-            // Not worth a crash: the picture in use stays, and this density is not asked for again.
-            lock (_gate) _failedStep = step;
-            log?.Error($"{Name}: could not redraw at {DensityOf(step):0.#} px/unit, the picture at hand stays: {e.Message}");
+            int step;
+            lock (_gate)
+            {
+                step = _wantedStep;
+                if (IndexOf(step) >= 0)
+                {
+                    _queued = false;
+                    return;
+                }
+            }
+            try
+            {
+                RasterNow(step);
+            }
+            catch (Exception e)
+            {
+                // Not worth a crash: the picture in use stays, and this density is not asked for again.
+                lock (_gate)
+                {
+                    _failedStep = step;
+                    _queued = false;
+                }
+                log?.Error($"{Name}: could not redraw at {DensityOf(step):0.#} px/unit, the picture at hand stays: {e.Message}");
+                return;
+            }
         }
     }
 
