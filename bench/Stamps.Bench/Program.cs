@@ -7,7 +7,8 @@ namespace Stamps.Bench;
 /// (pass BenchmarkDotNet options after <c>--</c>, e.g. <c>--filter *Tween*</c>);
 /// <c>-- frames</c> runs the stress scene in a real window next to a bare raylib loop;
 /// <c>-- effects</c> times each full-screen effect at 1080 x 2340;
-/// <c>-- level NAME</c> plays one level in a real window and times its frames.
+/// <c>-- level NAME</c> plays one level in a real window and times its frames;
+/// <c>-- zoom</c> times a camera dive into the letter in a real window.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "effects") return EffectBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "level") return LevelBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "zoom") return ZoomBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

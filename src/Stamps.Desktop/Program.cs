@@ -74,6 +74,8 @@ public static class Program
         {
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
+            // A zoom or a resize draws the pictures it has while sharper ones are made, never waiting for them.
+            runtime.Assets.RedrawInBackground = true;
             runtime.Input.Source = new RaylibPointerSource();
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);

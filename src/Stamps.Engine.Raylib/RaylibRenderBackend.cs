@@ -13,7 +13,7 @@ namespace Stamps.Engine.Raylib;
 /// Draws engine frames into the open raylib window: the letterbox bars, then each camera pass
 /// clipped to the view, every item a textured quad in one rlgl batch with premultiplied-alpha
 /// blending. Textures are uploaded on first use, re-uploaded when their version changes and freed
-/// once the engine's copy is collected. Needs an open window (<see cref="RaylibWindow"/>) and must
+/// after the frame in which the engine's copy is released or collected. Needs an open window (<see cref="RaylibWindow"/>) and must
 /// be called between <c>BeginDrawing</c> and <c>EndDrawing</c>, on the window's thread.
 /// A steady frame allocates no managed memory.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     readonly Dictionary<int, GpuTexture> _gpu = new();
+    readonly List<int> _freeAfterFrame = new();
     readonly ILog _log;
     readonly ScreenEffectPasses _effects;
     readonly SpriteMaskShader _masks;
@@ -55,7 +56,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        FreeCollectedTextures();
 
         var screen = frame.Screen;
         _viewX = screen.ViewX;
@@ -82,6 +82,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (effects) _effects.EndFrame(frame, ToRay(frame.Letterbox));
         Rlgl.DrawRenderBatchActive();
         _drawn = true;
+        // After drawing: a texture released while this frame was built still drew in it.
+        FreeCollectedTextures();
     }
 
     void DrawItems(ReadOnlySpan<DrawItem> items)
@@ -141,6 +143,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             entry.GlId = Upload(texture);
             entry.Version = texture.Version;
+            // Released before this draw and freed already: this copy goes after the frame too.
+            if (texture.IsReleased) _freeAfterFrame.Add(texture.Id);
             if (entry.GlId == 0) _log.Error($"could not upload texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) to the GPU");
         }
         else if (entry.Version != texture.Version)
@@ -174,10 +178,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void FreeCollectedTextures()
     {
-        while (EngineTexture.TryTakeReleased(out var id))
-        {
-            if (_gpu.Remove(id, out var entry) && entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
-        }
+        while (EngineTexture.TryTakeReleased(out var id)) Free(id);
+        foreach (var id in _freeAfterFrame) Free(id);
+        _freeAfterFrame.Clear();
+    }
+
+    void Free(int id)
+    {
+        if (_gpu.Remove(id, out var entry) && entry.GlId != 0) Rlgl.UnloadTexture(entry.GlId);
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ public sealed class AssetStore
     readonly ConcurrentDictionary<string, Lazy<SvgArt>> _art = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<(string Path, Vector2 Pivot), SvgSprite> _sprites = new();
     readonly ILog? _log;
+    readonly RedrawQueue _redraws;
+    /// <summary>Worker threads for SVG redraws: enough that a large sheet does not hold up the small pictures behind it.</summary>
+    static readonly int RedrawWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
 
     /// <param name="root">The assets folder; null to look for it. A folder that does not exist throws <see cref="DirectoryNotFoundException"/>.</param>
     /// <param name="log">Receives a line when background rasterising finishes.</param>
@@ -29,7 +32,31 @@ public sealed class AssetStore
         Root = ResolveRoot(root, Environment.GetEnvironmentVariable(EnvironmentVariable), AppContext.BaseDirectory);
         ArtFolder = Path.Combine(Root, "art");
         _log = log;
+        _redraws = new RedrawQueue(log, RedrawWorkers);
     }
+
+    /// <summary>
+    /// When on, a sprite that already has a picture and is drawn at a new density step (a zoom, a
+    /// resize) keeps drawing the nearest picture it has while the new one is rasterised on a
+    /// background worker, and draws the new one from the first frame after it is ready: no frame
+    /// waits for a rasterisation. A sprite with no picture yet is always rasterised on the spot.
+    /// Off (the default, and what the headless tests use) every new density is rasterised on the
+    /// thread that asks for it, so each frame shows exactly the density it asked for.
+    /// </summary>
+    public bool RedrawInBackground
+    {
+        get => _redraws.Enabled;
+        set => _redraws.Enabled = value;
+    }
+
+    /// <summary>Pictures queued or being redrawn in the background.</summary>
+    public int PendingRedraws => _redraws.Pending;
+
+    /// <summary>
+    /// Blocks until the background redraws asked for so far are done (for tests and tools), or
+    /// <paramref name="timeout"/> passes; false on timeout.
+    /// </summary>
+    public bool WaitForRedraws(TimeSpan timeout) => _redraws.WaitIdle(timeout);
 
     /// <summary>The assets folder, full path.</summary>
     public string Root { get; }
@@ -87,7 +114,7 @@ public sealed class AssetStore
     {
         var full = ArtPath(artPath);
         var name = artPath.Replace('\\', '/');
-        var lazy = _art.GetOrAdd(full, static (path, name) => new Lazy<SvgArt>(() => SvgArt.Load(name, path)), name);
+        var lazy = _art.GetOrAdd(full, static (path, state) => new Lazy<SvgArt>(() => SvgArt.Load(state.name, path, state.redraws)), (name, redraws: _redraws));
         try
         {
             return lazy.Value;

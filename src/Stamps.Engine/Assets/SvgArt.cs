@@ -1,40 +1,54 @@
-using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
+using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 
 namespace Stamps.Engine.Assets;
 
 /// <summary>
 /// One parsed SVG file and its pictures at the densities asked for so far. Densities are rounded
-/// up to the next step of a quarter octave (2^(1/4)), so small resizes share a picture and a
-/// steady frame finds its picture without allocating. Safe to use from any thread: each density
-/// is rasterised once, later callers wait for it.
+/// up to the next step of a quarter octave (<see cref="DensitySteps"/>), so small resizes share a
+/// picture and a steady frame finds its picture without allocating. The first picture is drawn on
+/// the spot; a later density, when <see cref="RedrawQueue.Enabled"/>, is drawn in the background
+/// while the nearest picture already made stands in, so a zoom never waits for one. Safe to use
+/// from any thread: each density is rasterised once, later callers wait for it.
 /// </summary>
-internal sealed class SvgArt
+internal sealed class SvgArt : IRedrawJob
 {
     /// <summary>SVG user units in one world unit.</summary>
     public const float UnitsPerWorldUnit = 100f;
-    /// <summary>Density steps per doubling.</summary>
-    const int StepsPerOctave = 4;
-    /// <summary>Longest side of any picture, whatever the density asked for: GPUs refuse larger textures.</summary>
-    public const int MaxTextureSide = 8192;
-    /// <summary>Densities kept per file; a new one pushes out the one furthest from it.</summary>
-    const int MaxKeptDensities = 4;
+    /// <summary>
+    /// Longest side of any picture, whatever the density asked for. A picture is drawn whole, so a
+    /// sheet that overflows the view at a close zoom would otherwise take hundreds of megabytes: at
+    /// 4096 px (16 M pixels, 64 MB at most) the largest sheet still has about twice the pixels of a
+    /// 540 x 1170 view's height across it at the letter's closest zoom, and every GPU takes it.
+    /// </summary>
+    public const int MaxTextureSide = 4096;
+    /// <summary>Densities kept per file; a new one pushes out the one furthest from it, and its GPU copy is freed.</summary>
+    public const int MaxKeptDensities = 3;
 
     readonly SKSvg _svg; // owns the picture: held for as long as the picture is drawn
     readonly SKPicture _picture;
-    readonly ConcurrentDictionary<int, Lazy<Texture>> _pictures = new();
-    readonly object _evictGate = new();
+    readonly RedrawQueue? _redraws;
+    readonly object _gate = new();        // guards the kept pictures and the wanted density
+    readonly object _rasterGate = new();  // one rasterisation of this file at a time
+    readonly int[] _steps = new int[MaxKeptDensities];
+    readonly Texture?[] _kept = new Texture?[MaxKeptDensities];
+    int _keptCount;
+    int _wantedStep;
+    bool _queued;
+    int _failedStep = int.MinValue;
     int _rasterCount;
 
-    SvgArt(string name, string fullPath, SKSvg svg, SKPicture picture)
+    SvgArt(string name, string fullPath, SKSvg svg, SKPicture picture, RedrawQueue? redraws)
     {
         Name = name;
         FullPath = fullPath;
         _svg = svg;
         _picture = picture;
+        _redraws = redraws;
         var cull = picture.CullRect;
         Size = new Vector2(cull.Width, cull.Height) / UnitsPerWorldUnit;
     }
@@ -47,7 +61,8 @@ internal sealed class SvgArt
     public int RasterCount => Volatile.Read(ref _rasterCount);
 
     /// <summary>Parses <paramref name="fullPath"/>; a missing or unreadable file throws naming it.</summary>
-    public static SvgArt Load(string name, string fullPath)
+    /// <param name="redraws">Where later densities are redrawn; null draws every picture on the spot.</param>
+    public static SvgArt Load(string name, string fullPath, RedrawQueue? redraws = null)
     {
         if (!File.Exists(fullPath)) throw new FileNotFoundException($"SVG not found: {fullPath}", fullPath);
         var svg = new SKSvg();
@@ -66,7 +81,7 @@ internal sealed class SvgArt
             svg.Dispose();
             throw new InvalidDataException($"cannot read SVG {fullPath}: no picture or no size (give the root width and height, or a viewBox)");
         }
-        return new SvgArt(name, fullPath, svg, picture);
+        return new SvgArt(name, fullPath, svg, picture, redraws);
     }
 
     /// <summary>The density step <paramref name="pixelsPerUnit"/> rounds up to, limited so no side exceeds <see cref="MaxTextureSide"/>.</summary>
@@ -74,59 +89,169 @@ internal sealed class SvgArt
     {
         if (!(pixelsPerUnit > 0) || float.IsInfinity(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, $"{Name}: pixels per unit must be a positive number");
-        // The small tolerance keeps an exact step (64, 128...) on itself despite rounding in the log.
-        int step = (int)MathF.Ceiling(MathF.Log2(pixelsPerUnit) * StepsPerOctave - 1e-3f);
+        int step = DensitySteps.StepOf(pixelsPerUnit);
         float longest = Math.Max(Size.X, Size.Y);
-        while (step > -8 * StepsPerOctave && PixelsFor(longest, step) > MaxTextureSide) step--;
+        while (step > -8 * DensitySteps.PerOctave && PixelsFor(longest, step) > MaxTextureSide) step--;
         return step;
     }
 
     /// <summary>Pixels per world unit of density step <paramref name="step"/>.</summary>
-    public static float DensityOf(int step) => MathF.Pow(2f, step / (float)StepsPerOctave);
+    public static float DensityOf(int step) => DensitySteps.DensityOf(step);
 
     static int PixelsFor(float worldUnits, int step) => Math.Max(1, (int)MathF.Ceiling(worldUnits * DensityOf(step) - 1e-3f));
 
-    /// <summary>The picture for <paramref name="pixelsPerUnit"/>, rasterised on first request of its density step.</summary>
+    /// <summary>Densities held now, in steps (for tests).</summary>
+    internal int[] KeptSteps()
+    {
+        lock (_gate) return _steps.AsSpan(0, _keptCount).ToArray();
+    }
+
+    /// <summary>
+    /// The picture for <paramref name="pixelsPerUnit"/>. A density step met for the first time is
+    /// rasterised on the calling thread when the file has no picture yet (or redrawing in the
+    /// background is off); otherwise it is queued for the background and the picture nearest to it
+    /// is returned until the new one is ready. Allocates nothing once the step is held.
+    /// </summary>
     public Texture Raster(float pixelsPerUnit)
     {
         int step = StepFor(pixelsPerUnit);
-        if (_pictures.TryGetValue(step, out var cached)) return cached.Value;
-        var made = _pictures.GetOrAdd(step, static (s, art) => new Lazy<Texture>(() => art.Rasterise(s)), this);
-        var texture = made.Value;
-        Forget(step);
-        return texture;
-    }
-
-    void Forget(int newest)
-    {
-        if (_pictures.Count <= MaxKeptDensities) return;
-        lock (_evictGate)
+        Texture? nearest = null;
+        bool enqueue = false;
+        lock (_gate)
         {
-            while (_pictures.Count > MaxKeptDensities)
+            int held = IndexOf(step);
+            if (held >= 0) return _kept[held]!;
+            if (_redraws is { Enabled: true } && _keptCount > 0)
             {
-                int furthest = newest;
-                foreach (var key in _pictures.Keys)
-                    if (Math.Abs(key - newest) > Math.Abs(furthest - newest)) furthest = key;
-                if (furthest == newest || !_pictures.TryRemove(furthest, out _)) break;
+                nearest = _kept[Nearest(step)]!;
+                if (step != _failedStep)
+                {
+                    _wantedStep = step;
+                    if (!_queued) _queued = enqueue = true;
+                }
             }
         }
+        if (nearest is null) return RasterNow(step);
+        if (enqueue) _redraws!.Enqueue(this);
+        return nearest;
+    }
+
+    /// <summary>
+    /// Draws the density last asked for, and again while the view asked for another meanwhile; run
+    /// by <see cref="RedrawQueue"/>. The file stays queued until then, so it holds one worker at most.
+    /// </summary>
+    public void Redraw(ILog? log)
+    {
+        while (true)
+        {
+            int step;
+            lock (_gate)
+            {
+                step = _wantedStep;
+                if (IndexOf(step) >= 0)
+                {
+                    _queued = false;
+                    return;
+                }
+            }
+            try
+            {
+                RasterNow(step);
+            }
+            catch (Exception e)
+            {
+                // Not worth a crash: the picture in use stays, and this density is not asked for again.
+                lock (_gate)
+                {
+                    _failedStep = step;
+                    _queued = false;
+                }
+                log?.Error($"{Name}: could not redraw at {DensityOf(step):0.#} px/unit, the picture at hand stays: {e.Message}");
+                return;
+            }
+        }
+    }
+
+    Texture RasterNow(int step)
+    {
+        lock (_rasterGate)
+        {
+            lock (_gate)
+            {
+                int held = IndexOf(step);
+                if (held >= 0) return _kept[held]!;
+            }
+            var texture = Rasterise(step);
+            Keep(step, texture);
+            return texture;
+        }
+    }
+
+    int IndexOf(int step)
+    {
+        for (int i = 0; i < _keptCount; i++)
+            if (_steps[i] == step) return i;
+        return -1;
+    }
+
+    // The held density closest to step; between two as close, the sharper.
+    int Nearest(int step)
+    {
+        int best = 0;
+        for (int i = 1; i < _keptCount; i++)
+        {
+            int d = Math.Abs(_steps[i] - step), bestD = Math.Abs(_steps[best] - step);
+            if (d < bestD || (d == bestD && _steps[i] > _steps[best])) best = i;
+        }
+        return best;
+    }
+
+    void Keep(int step, Texture texture)
+    {
+        Texture? dropped = null;
+        lock (_gate)
+        {
+            if (_keptCount < MaxKeptDensities)
+            {
+                _steps[_keptCount] = step;
+                _kept[_keptCount++] = texture;
+                return;
+            }
+            int furthest = 0;
+            for (int i = 1; i < _keptCount; i++)
+                if (Math.Abs(_steps[i] - step) > Math.Abs(_steps[furthest] - step)) furthest = i;
+            dropped = _kept[furthest];
+            _steps[furthest] = step;
+            _kept[furthest] = texture;
+        }
+        // A frame may still hold the dropped picture: the backends free a released texture only after drawing.
+        dropped?.Release();
     }
 
     Texture Rasterise(int step)
     {
         int w = PixelsFor(Size.X, step), h = PixelsFor(Size.Y, step);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        // Drawn straight into the texture's own bytes: a large sheet is not held twice.
+        var pixels = new byte[info.BytesSize];
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
+                throw new InvalidOperationException($"{Name}: Skia refused a {w}x{h} picture");
+            using var canvas = new SKCanvas(bitmap);
             var cull = _picture.CullRect;
             canvas.Scale(w / cull.Width, h / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(_picture);
             canvas.Flush();
         }
+        finally
+        {
+            pin.Free();
+        }
         Interlocked.Increment(ref _rasterCount);
-        return SkiaPixels.ToTexture(bitmap, $"{Name}@{DensityOf(step):0.#}");
+        return new Texture(w, h, pixels, $"{Name}@{DensityOf(step):0.#}");
     }
 }

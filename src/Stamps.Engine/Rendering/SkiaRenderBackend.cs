@@ -16,6 +16,7 @@ namespace Stamps.Engine.Rendering;
 public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
 {
     readonly Dictionary<int, (int Version, SKImage Image)> _images = new();
+    readonly List<int> _releasedLate = new();
     SKSurface? _surface;
     int _width, _height;
     Screen? _lastScreen;
@@ -266,13 +267,22 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
             handle.Free();
         }
         _images[texture.Id] = (texture.Version, image);
+        // Released before this draw and forgotten already: this copy goes with the next frame.
+        if (texture.IsReleased) _releasedLate.Add(texture.Id);
         return image;
     }
 
     void ReleaseCollected()
     {
         while (Texture.TryTakeReleased(out var id))
-            if (_images.Remove(id, out var gone)) gone.Image.Dispose();
+            Forget(id);
+        foreach (var id in _releasedLate) Forget(id);
+        _releasedLate.Clear();
+    }
+
+    void Forget(int id)
+    {
+        if (_images.Remove(id, out var gone)) gone.Image.Dispose();
     }
 
     void EnsureSurface(int width, int height)

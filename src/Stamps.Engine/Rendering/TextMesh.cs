@@ -7,12 +7,23 @@ namespace Stamps.Engine.Rendering;
 /// Text standing in the world like a sprite: <see cref="FontSize"/> is in world units (scaled by
 /// the object), <see cref="Pivot"/> is the point of the text block that sits on the object, and
 /// <see cref="Align"/> lines up the lines inside the block. It is rasterised by <c>Runtime.Text</c>
-/// at <see cref="FontSize"/> times the drawing camera's pixels per unit (and the object's scale),
-/// again only when the text, the style or that density changes; the colour's red, green and blue
+/// at <see cref="FontSize"/> times the drawing camera's pixels per unit (and the object's scale)
+/// rounded up to a quarter-octave step, and drawn at its exact size; it is made again only when the
+/// text, the style or that step changes, so a zoom redraws it once a step; the colour's red, green and blue
 /// are part of the style, its alpha only tints. <c>&lt;color=#RRGGBB&gt;</c> markup is passed through.
 /// </summary>
 public sealed class TextMesh : Renderer, IColorable, IFadeable
 {
+    /// <summary>
+    /// Longest side of a text's picture in pixels: the smaller of this and <see cref="ViewSides"/>
+    /// times the view's longest side. A paragraph seen from very close overflows the view, and its
+    /// picture (made whole) is drawn no sharper than that rather than grow past what a frame can upload.
+    /// </summary>
+    public const int MaxTextureSide = 4096;
+    /// <summary>A text's picture is at most this many of the view's longest side across.</summary>
+    public const float ViewSides = 2f;
+    static readonly float StepRatio = DensitySteps.DensityOf(1);
+
     readonly TextCache _cache = new();
     float _fontSize = 0.5f;
     float _maxWidth;
@@ -72,12 +83,15 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
         if (string.IsNullOrEmpty(Text) || (Color.A <= 0f && !LayOutWhenHidden)) return;
         var scale = transform.LossyScale;
         if (scale.X == 0f || scale.Y == 0f) return; // scaled to nothing: no picture to make
-        var pixelScale = context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (!(pixelScale > 0f)) return;
+        // Made at the density step above the one drawn and scaled down to size, so a zoom redraws each text once a step, not each frame.
+        var pixelScale = DensitySteps.RoundUp(context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        if (!(pixelScale > 0f) || float.IsInfinity(pixelScale)) return;
+        pixelScale = Capped(pixelScale, (int)MathF.Min(MaxTextureSide, ViewSides * Math.Max(context.Screen.Width, context.Screen.Height)));
         var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText, LinePitch * pixelScale);
-        var image = _cache.Get(Runtime.Text, Text, style, pixelScale);
+        var image = _cache.Get(Runtime.Text, Text, style, pixelScale, Runtime.Assets.RedrawInBackground);
         if (image.Texture is not { } texture || Color.A <= 0f) return;
-        var at = Block(image, pixelScale);
+        // The held picture may be from another step (a zoom waiting for its new one): placed by its own scale.
+        var at = Block(image, _cache.PixelScale);
         var (u1, v1) = TextCache.UvExtent(image, texture);
         var m = transform.LocalToWorld;
         context.Add(this, texture,
@@ -85,6 +99,15 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
             Vector3.Transform(new Vector3(at.XMax, at.YMax, 0), m),
             Vector3.Transform(new Vector3(at.XMin, at.YMin, 0), m),
             0, 0, u1, v1, Color.White.WithAlpha(Color.A));
+    }
+
+    // The picture last made tells how big this one would be: a step down at a time until no side passes the largest allowed.
+    float Capped(float pixelScale, int maxSide)
+    {
+        if (_cache.Image is not { Width: > 0, Height: > 0 } last || !(_cache.PixelScale > 0f)) return pixelScale;
+        float side = MathF.Max(last.Width, last.Height) / _cache.PixelScale;
+        while (side * pixelScale > maxSide && pixelScale > 1f) pixelScale /= StepRatio;
+        return pixelScale;
     }
 
     /// <summary>The block the text took when last drawn; false before it was first drawn.</summary>

@@ -24,7 +24,12 @@ public sealed class Texture
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    ~Texture() => Released.Enqueue(Id);
+    int _released;
+
+    ~Texture()
+    {
+        if (Interlocked.Exchange(ref _released, 1) == 0) Released.Enqueue(Id);
+    }
 
     /// <summary>A 1x1 opaque white texture, for flat-coloured quads.</summary>
     public static readonly Texture White = new(1, 1, [255, 255, 255, 255], "white");
@@ -40,6 +45,21 @@ public sealed class Texture
 
     /// <summary>Tells the backend the pixels changed.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>True once <see cref="Release"/> was called: the GPU copy goes at the end of the frame drawing it.</summary>
+    internal bool IsReleased => Volatile.Read(ref _released) != 0;
+
+    /// <summary>
+    /// Gives up the texture's GPU copy now instead of when the texture is collected: for big pictures
+    /// dropped by a cache. The backends free it after the frame being drawn, so a quad already in that
+    /// frame still draws; drawing it later uploads it again for that frame only. Safe from any thread; a second call does nothing.
+    /// </summary>
+    internal void Release()
+    {
+        if (Interlocked.Exchange(ref _released, 1) != 0) return;
+        GC.SuppressFinalize(this);
+        Released.Enqueue(Id);
+    }
 
     /// <summary>Ids of textures collected since the last call; the backend frees their GPU copies.</summary>
     internal static bool TryTakeReleased(out int id) => Released.TryDequeue(out id);

@@ -111,7 +111,8 @@ public class TextTests
         ui.Host.Step(20);
 
         Assert.Equal(1, raster.Renders);
-        Assert.Equal(58.5f, raster.Calls[0].Style.PixelSize, 3);
+        // Made at the density step above 117 px a unit (128), drawn at the size 117 gives.
+        Assert.Equal(64f, raster.Calls[0].Style.PixelSize, 3);
         var item = Assert.Single(ui.Pass().Items);
         Assert.Equal(7, item.Order);
         Assert.Equal(8 * 58.5f * 0.5f, item.TopRight.X - item.TopLeft.X, 2);
@@ -121,6 +122,6 @@ public class TextTests
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         ui.Host.Step();
         Assert.Equal(2, raster.Renders);
-        Assert.Equal(117f, raster.LastStyle.PixelSize, 3);
+        Assert.Equal(128f, raster.LastStyle.PixelSize, 3);
     }
 }

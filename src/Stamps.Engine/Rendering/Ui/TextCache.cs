@@ -1,23 +1,63 @@
+using Stamps.Engine.Platform;
+
 namespace Stamps.Engine.Rendering.Ui;
 
 /// <summary>
 /// The last picture one text renderer asked for: the rasterizer is asked again only when the
-/// string, the style (size, colour, wrap width...) or the rasterizer itself changed.
+/// string, the style (size, colour, wrap width...) or the rasterizer itself changed. When only the
+/// pixel scale changed (a zoom) and the caller allows it, the new picture is made on
+/// <see cref="Redraws"/> while the old one, at its own <see cref="PixelScale"/>, is still returned.
 /// </summary>
-internal sealed class TextCache
+internal sealed class TextCache : IRedrawJob
 {
+    /// <summary>One worker for every text: the rasterizer draws one text at a time anyway.</summary>
+    internal static readonly RedrawQueue Redraws = new(null, 1);
+
+    readonly object _gate = new(); // guards the wanted and the finished redraw
     ITextRasterizer? _rasterizer;
     string? _text;
     TextStyle _style;
+    // Wanted from the background, and what it finished.
+    ITextRasterizer? _wantRasterizer;
+    string? _wantText;
+    TextStyle _wantStyle;
+    float _wantScale;
+    bool _queued;
+    TextImage? _ready;
+    TextStyle _readyStyle;
+    float _readyScale;
+    Exception? _failure;
 
     public TextImage? Image { get; private set; }
     /// <summary>Screen pixels per local unit the cached picture was made at.</summary>
     public float PixelScale { get; private set; }
 
-    public TextImage Get(ITextRasterizer rasterizer, string text, in TextStyle style, float pixelScale)
+    /// <summary>
+    /// The picture of <paramref name="text"/> in <paramref name="style"/>, made at
+    /// <paramref name="pixelScale"/>. With <paramref name="background"/>, a request that differs from
+    /// the held picture only in its pixel sizes returns the held picture (place it by
+    /// <see cref="PixelScale"/>) and has the new one made on <see cref="Redraws"/>; it is returned
+    /// from the first call after it is ready. A background failure is thrown by the next call.
+    /// </summary>
+    public TextImage Get(ITextRasterizer rasterizer, string text, in TextStyle style, float pixelScale, bool background = false)
     {
+        if (background) TakeReady(rasterizer, text);
         if (Image is not null && ReferenceEquals(rasterizer, _rasterizer) && string.Equals(text, _text, StringComparison.Ordinal) && style == _style)
             return Image;
+        if (background && Image is not null && ReferenceEquals(rasterizer, _rasterizer) && string.Equals(text, _text, StringComparison.Ordinal) && SameButSize(style, _style))
+        {
+            bool enqueue = false;
+            lock (_gate)
+            {
+                _wantRasterizer = rasterizer;
+                _wantText = text;
+                _wantStyle = style;
+                _wantScale = pixelScale;
+                if (!_queued) _queued = enqueue = true;
+            }
+            if (enqueue) Redraws.Enqueue(this);
+            return Image;
+        }
         Image = rasterizer.Render(text, style);
         _rasterizer = rasterizer;
         _text = text;
@@ -25,6 +65,62 @@ internal sealed class TextCache
         PixelScale = pixelScale;
         return Image;
     }
+
+    void TakeReady(ITextRasterizer rasterizer, string text)
+    {
+        if (Volatile.Read(ref _ready) is null && Volatile.Read(ref _failure) is null) return;
+        lock (_gate)
+        {
+            if (_failure is { } failure)
+            {
+                _failure = null;
+                throw new InvalidOperationException($"drawing the text \"{text}\" at a new size failed: {failure.Message}", failure);
+            }
+            // A picture of an older string or style is of no use any more.
+            if (_ready is { } ready && ReferenceEquals(rasterizer, _rasterizer) && string.Equals(text, _text, StringComparison.Ordinal) && SameButSize(_readyStyle, _style))
+            {
+                Image = ready;
+                _style = _readyStyle;
+                PixelScale = _readyScale;
+            }
+            _ready = null;
+        }
+    }
+
+    /// <summary>Makes the picture last wanted; run on <see cref="Redraws"/>.</summary>
+    public void Redraw(ILog? log)
+    {
+        ITextRasterizer rasterizer;
+        string text;
+        TextStyle style;
+        float scale;
+        lock (_gate)
+        {
+            _queued = false;
+            rasterizer = _wantRasterizer!;
+            text = _wantText!;
+            style = _wantStyle;
+            scale = _wantScale;
+        }
+        try
+        {
+            var image = rasterizer.Render(text, style);
+            lock (_gate)
+            {
+                _ready = image;
+                _readyStyle = style;
+                _readyScale = scale;
+            }
+        }
+        catch (Exception e)
+        {
+            lock (_gate) _failure = e;
+        }
+    }
+
+    static bool SameButSize(in TextStyle a, in TextStyle b) =>
+        a.FontFamily == b.FontFamily && a.Color == b.Color && a.Align == b.Align && a.LineSpacing == b.LineSpacing
+        && a.RichText == b.RichText && (a.MaxWidth > 0) == (b.MaxWidth > 0) && (a.LinePitch > 0) == (b.LinePitch > 0);
 
     /// <summary>
     /// Where a picture of <paramref name="image"/> lands in local units, aligned in a box

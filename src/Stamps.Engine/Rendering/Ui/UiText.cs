@@ -7,7 +7,8 @@ namespace Stamps.Engine.Rendering.Ui;
 /// which the text fits the rect. <c>&lt;color=#RRGGBB&gt;</c> markup goes to the rasterizer as is.
 /// <para>
 /// The picture is made by <c>Runtime.Text</c> at <see cref="FontSize"/> times the canvas's
-/// screen pixels per canvas unit, so it stays sharp at any window size, and drawn at its size in
+/// screen pixels per canvas unit (on a world-space canvas rounded up to a quarter-octave step, so a
+/// zoom redraws it once a step), so it stays sharp at any window size, and drawn at its size in
 /// canvas units. It is made again only when the text, the style or that scale changes; the colour's
 /// red, green and blue are part of the style, its alpha (and canvas group fades) only tint.
 /// </para>
@@ -62,7 +63,9 @@ public sealed class UiText : Graphic
         var alpha = EffectiveAlpha;
         if (string.IsNullOrEmpty(Text) || alpha <= 0f) return;
         var pixelScale = canvas.WorldUnitsPerCanvasUnit * context.PixelsPerUnit;
-        if (!(pixelScale > 0f)) return;
+        // A world-space canvas zooms with the camera: its texts are made at density steps (see TextMesh).
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace) pixelScale = DensitySteps.RoundUp(pixelScale);
+        if (!(pixelScale > 0f) || float.IsInfinity(pixelScale)) return;
 
         var rect = RectTransform.Rect;
         var rasterizer = Runtime.Text;
