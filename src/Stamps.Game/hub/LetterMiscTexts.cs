@@ -37,7 +37,27 @@ public sealed class LetterMiscTexts : Behaviour
         Set(IntroGameSubtitle, "game_subtitle");
         Set(EndingSupport, "donation_title");
         Set(ThanksForPlaying, "game_thankyou");
-        AlignHead(IsRightToLeft(LocalizationManager.Instance.CurrentLanguage));
+        bool rightToLeft = IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
+        AlignHead(rightToLeft);
+        AlignSignOff(rightToLeft);
+    }
+
+    /// <summary>How far the sign-off's lines end from the sheet's middle, in world units.</summary>
+    public float SignOffMargin = 1.8f;
+
+    // The sign-off keeps to the side a hand ends its lines on: the right, or the left for a
+    // right-to-left language.
+    void AlignSignOff(bool rightToLeft)
+    {
+        float side = rightToLeft ? -1f : 1f;
+        foreach (var line in new[] { Heart, StudioName, CreditsBy })
+        {
+            if (line is null) continue;
+            line.Align = rightToLeft ? TextAlign.Left : TextAlign.Right;
+            line.Pivot = new Vector2(rightToLeft ? 0f : 1f, line.Pivot.Y);
+            var at = line.transform.LocalPosition;
+            line.transform.LocalPosition = new Vector3(side * SignOffMargin, at.Y, at.Z);
+        }
     }
 
     // The head lines start at the writing margin: the left one, or the right one for a

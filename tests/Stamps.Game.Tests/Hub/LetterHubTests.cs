@@ -38,6 +38,8 @@ public sealed class LetterHubTests
             Assert.Equal(fromRight, line.transform.LocalPosition.X > 0);
         }
         Assert.Equal(fromRight, misc.HeadFlower!.LocalPosition.X < 0);
+        foreach (var line in new[] { misc.Heart!, misc.StudioName!, misc.CreditsBy! })
+            Assert.Equal(fromRight, line.transform.LocalPosition.X < 0); // the sign-off ends where the lines end
         var row = game.Hub().LetterSections[1].LevelStamps;
         Assert.Equal(fromRight, row[0].transform.LocalPosition.X > row[^1].transform.LocalPosition.X);
     }
