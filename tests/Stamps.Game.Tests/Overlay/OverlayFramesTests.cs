@@ -65,16 +65,17 @@ public sealed class OverlayFramesTests
         {
             WinDrinking(game);
             At("3b_win");
-            game.RunFor(2f);
         }
         else
         {
             CameraManager.Instance.CaptureScreenShot();
             game.Levels.CurrentLevel!.WinLevel(0f);
-            game.RunFor(2f);
         }
-        At("4_share");
         var core = game.Levels.CurrentLevel!.GameplayLevelCore!;
+        // The level decides when the share panel comes up; then it pops and flashes for a second and a half.
+        game.Host.RunUntil(() => core.SharePromptShown, maxSeconds: 10f);
+        game.RunFor(1.5f);
+        At("4_share");
         core.Sharing.Clock = () => new DateTime(2026, 5, 4, 10, 30, 0);
         core.UseShareScreen();
         game.RunFor(0.3f);
