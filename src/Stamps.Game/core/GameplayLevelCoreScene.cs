@@ -28,7 +28,12 @@ public static class GameplayLevelCoreScene
     const float TagLineSize = 64f;
     const float TitleSize = 92f;
     const float HintSize = 50f;
-    const float NoticeSize = 34f;
+    const float NoticeSize = 40f;
+    // The smallest each text is written when a language needs it smaller: still easy to read at arm's length.
+    const float TagLineMinSize = 44f;
+    const float TitleMinSize = 56f;
+    const float HintMinSize = 36f;
+    const float NoticeMinSize = 30f;
 
     /// <summary>The overlay template that <see cref="GameLevel.StartLevel"/> instantiates.</summary>
     public static Template Template { get; } = new("GameplayLevelCore", Build);
@@ -83,13 +88,15 @@ public static class GameplayLevelCoreScene
         darken.RectTransform.FillParent();
 
         var titleCard = Card(intro, "TitleCard", assets, "overlay/title-card.svg", new Vector2(40, 120), new Vector2(900, 560));
-        var coverTitle = Text(titleCard.gameObject, "TagLine", TagLineSize, new Vector2(60, 110), new Vector2(640, 150));
-        var coverName = Text(titleCard.gameObject, "LevelName", TitleSize, new Vector2(60, -60), new Vector2(660, 220));
+        var coverTitle = OneLine(Text(titleCard.gameObject, "TagLine", TagLineSize, new Vector2(60, 110), new Vector2(640, 150)), TagLineMinSize);
+        // Clear of the tag's slanted end; a long title takes two lines, written smaller when even two are too wide.
+        var coverName = Shrinking(Text(titleCard.gameObject, "LevelName", TitleSize, new Vector2(75, -75), new Vector2(600, 250)), TitleMinSize);
         coverName.Font = HandFont;
 
+        // The caption runs in one line under the postmark; the hint fills the card's lower half.
         var retryCard = Card(intro, "RetryCard", assets, "overlay/retry-card.svg", new Vector2(0, 100), new Vector2(900, 640));
-        var retryText = Text(retryCard.gameObject, "RetryCaption", TitleSize, new Vector2(-60, 130), new Vector2(600, 180));
-        var hintText = Text(retryCard.gameObject, "Hint", HintSize, new Vector2(0, -110), new Vector2(720, 260));
+        var retryText = OneLine(Text(retryCard.gameObject, "RetryCaption", TitleSize, new Vector2(-10, 40), new Vector2(700, 150)), TitleMinSize);
+        var hintText = Shrinking(Text(retryCard.gameObject, "Hint", HintSize, new Vector2(0, -150), new Vector2(720, 200)), HintMinSize);
         retryCard.gameObject.SetActive(false);
 
         var introTitle = Text(intro, "IntroTitle", TitleSize, new Vector2(0, 300), new Vector2(900, 200));
@@ -98,7 +105,7 @@ public static class GameplayLevelCoreScene
         introText.Color = Paper;
 
         // Along the top edge, clear of the polaroid and the seals.
-        var notice = Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1020, 150));
+        var notice = Shrinking(Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1000, 150)), NoticeMinSize);
         notice.Color = Paper;
         var noticeRect = notice.RectTransform;
         noticeRect.SetAnchor(new Vector2(0.5f, 1f));
@@ -144,7 +151,7 @@ public static class GameplayLevelCoreScene
         var dim = panel.AddUiChild("Backdrop").AddComponent(new UiImage { Color = ShareBackdrop });
         dim.RectTransform.FillParent();
 
-        var title = Text(panel, "TagLine", TagLineSize, new Vector2(0, 900), new Vector2(980, 150));
+        var title = OneLine(Text(panel, "TagLine", TagLineSize, new Vector2(0, 900), new Vector2(980, 150)), TagLineMinSize);
         title.Color = Paper;
 
         var frame = Image(panel, "Polaroid", assets, "overlay/polaroid.svg");
@@ -189,6 +196,22 @@ public static class GameplayLevelCoreScene
     {
         var text = parent.AddUiChild(name).AddComponent(new UiText { FontSize = size, Color = Ink.WithAlpha(0f) });
         Place(text.RectTransform, centre, box);
+        return text;
+    }
+
+    // Written on one line, smaller down to minSize when the language's words are long.
+    static UiText OneLine(UiText text, float minSize)
+    {
+        text.Wrap = false;
+        return Shrinking(text, minSize);
+    }
+
+    // Wrapped in its box, smaller down to minSize when the lines do not fit.
+    static UiText Shrinking(UiText text, float minSize)
+    {
+        text.BestFit = true;
+        text.MaxSize = text.FontSize;
+        text.MinSize = minSize;
         return text;
     }
 

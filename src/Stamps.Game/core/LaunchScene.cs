@@ -16,7 +16,9 @@ public static class LaunchScene
     public const int SortingOrder = 1000;
     static readonly Color Ink = Color.FromHex("#4A3426");
     const float TitleFontSize = 190f;
-    const float HintFontSize = 54f;
+    // The hand-written faces draw small for their size: the hint is written large and shrinks for long sentences.
+    const float HintFontSize = 64f;
+    const float HintMinFontSize = 40f;
 
     /// <summary>Builds the launch screen under <paramref name="parent"/> and wires it into <paramref name="app"/>.</summary>
     public static GameObject Build(GameObject parent, GameApplicationManager app, AssetStore assets)
@@ -44,7 +46,8 @@ public static class LaunchScene
             MaxSize = TitleFontSize,
             MinSize = TitleFontSize * 0.4f,
         });
-        Place(title.RectTransform, new Vector2(0, 760), new Vector2(900, 300));
+        // Inside the paper's inner frame.
+        Place(title.RectTransform, new Vector2(0, 760), new Vector2(760, 300));
 
         var studio = root.AddUiChild("StudioPanel");
         Place(studio.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
@@ -63,6 +66,9 @@ public static class LaunchScene
             Font = localization.CurrentLanguageFont,
             FontSize = HintFontSize,
             Color = Ink.WithAlpha(0f),
+            BestFit = true,
+            MaxSize = HintFontSize,
+            MinSize = HintMinFontSize,
         });
         Place(hintText.RectTransform, new Vector2(0, -340), new Vector2(900, 200));
         hint.SetActive(false);

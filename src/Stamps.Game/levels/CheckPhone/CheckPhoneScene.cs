@@ -35,8 +35,14 @@ public static class CheckPhoneScene
     const float TextLeft = -200f;
     const float TextWidth = 500f;
     const float TitleFontSize = 30f;
+    const float TitleMinFontSize = 20f;
+    // Tall enough for the Arabic face, whose lines stand much taller than the Latin ones for a size.
+    const float TitleY = 32f;
+    const float TitleHeight = 52f;
     const float ContentFontSize = 23f;
     const float ContentMinFontSize = 15f;
+    const float ContentY = -22f;
+    const float ContentHeight = 60f;
     static readonly Color TitleInk = Color.FromHex("#3A2E2A");
     static readonly Color ContentInk = Color.FromHex("#6E5C55");
 
@@ -104,27 +110,33 @@ public static class CheckPhoneScene
         card.RectTransform.SizeDelta = CardSize;
         var button = card.gameObject.AddComponent(new Button { TargetGraphic = card, PressedScale = 0.97f });
 
+        var localization = LocalizationManager.Instance;
+        // A right-to-left phone shows the icon on the right and its texts against it.
+        bool rightToLeft = Hub.LetterMiscTexts.IsRightToLeft(localization.CurrentLanguage);
+        float side = rightToLeft ? -1f : 1f;
+        var align = rightToLeft ? TextAlign.Right : TextAlign.Left;
+
         var icon = root.AddUiChild("Icon").AddComponent(new UiImage { RaycastTarget = false, PreserveAspect = true });
-        icon.RectTransform.AnchoredPosition = new Vector2(IconX, 0f);
+        icon.RectTransform.AnchoredPosition = new Vector2(side * IconX, 0f);
         icon.RectTransform.SizeDelta = IconSize;
 
-        var font = LocalizationManager.Instance.CurrentLanguageFont;
+        var font = localization.CurrentLanguageFont;
         var title = root.AddUiChild("Title").AddComponent(new UiText
         {
-            Font = font, FontSize = TitleFontSize, Color = TitleInk, Align = TextAlign.Left,
-            Wrap = false, BestFit = true, MinSize = ContentMinFontSize, MaxSize = TitleFontSize, RaycastTarget = false,
+            Font = font, FontSize = TitleFontSize, Color = TitleInk, Align = align,
+            Wrap = false, BestFit = true, MinSize = TitleMinFontSize, MaxSize = TitleFontSize, RaycastTarget = false,
         });
-        title.RectTransform.AnchoredPosition = new Vector2(TextLeft + TextWidth / 2f, 30f);
-        title.RectTransform.SizeDelta = new Vector2(TextWidth, 42f);
+        title.RectTransform.AnchoredPosition = new Vector2(side * (TextLeft + TextWidth / 2f), TitleY);
+        title.RectTransform.SizeDelta = new Vector2(TextWidth, TitleHeight);
 
         var content = root.AddUiChild("Content").AddComponent(new UiText
         {
-            Font = font, FontSize = ContentFontSize, Color = ContentInk, Align = TextAlign.Left,
+            Font = font, FontSize = ContentFontSize, Color = ContentInk, Align = align,
             VerticalAlign = VerticalAlign.Top, Wrap = true, BestFit = true,
             MinSize = ContentMinFontSize, MaxSize = ContentFontSize, LineSpacing = 1.05f, RaycastTarget = false,
         });
-        content.RectTransform.AnchoredPosition = new Vector2(TextLeft + TextWidth / 2f, -20f);
-        content.RectTransform.SizeDelta = new Vector2(TextWidth, 64f);
+        content.RectTransform.AnchoredPosition = new Vector2(side * (TextLeft + TextWidth / 2f), ContentY);
+        content.RectTransform.SizeDelta = new Vector2(TextWidth, ContentHeight);
 
         root.AddComponent(new CheckPhoneNotification
         {

@@ -26,6 +26,10 @@ public static class DrinkingScene
     static readonly Vector2 HelpingAreaSize = new(1.6f, 2.0f);
     const float CrowdStartVolume = 0.15f;
     const float BubbleFontSize = 0.62f;       // at the bubble's full scale; it is shown at 0.4
+    // The lines may fill the bubble's body (5.6 x 2.3 units) less a margin; a longer sentence is written smaller.
+    const float BubbleTextWidth = 5.0f;
+    const float BubbleTextHeight = 1.9f;
+    const float BubbleMinFontSize = 0.4f;
     const float BubbleHiddenScale = 0.001f;
     const string BubbleTextKey = "drinking_bubble";
     static readonly Color Ink = Color.FromHex("#3A2E2A");
@@ -53,7 +57,7 @@ public static class DrinkingScene
             PlayOnEnable = true,
         });
 
-        var helping = BuildHelpingHand(root, assets);
+        var helping = BuildHelpingHand(root, assets, scene.Runtime.Text);
         var area = root.AddChild("HelpingHandArea", HelpingAreaCentre);
         area.AddComponent(new BoxCollider2D { Size = HelpingAreaSize, IsTrigger = true });
         area.AddComponent(new DrinkingHelpingHandAnimationArea { LinkedHelpingHand = helping });
@@ -86,7 +90,7 @@ public static class DrinkingScene
         });
     }
 
-    static DrinkingHelpingHand BuildHelpingHand(GameObject root, AssetStore assets)
+    static DrinkingHelpingHand BuildHelpingHand(GameObject root, AssetStore assets, ITextRasterizer rasterizer)
     {
         var hand = root.AddChild("HelpingHand", DrinkingClips.HelpingHandRest);
         Sprite(hand, "Arm", assets, "hand_helping.svg", new Vector3(-1.25f, -0.05f, 0f), HelpingOrder);
@@ -101,15 +105,18 @@ public static class DrinkingScene
         // Far enough right of the hand to be read wherever along its reach the beer was taken.
         var bubble = hand.AddChild("Dialogue", new Vector3(2.1f, 1.75f, 0f));
         Sprite(bubble, "Bubble", assets, "bubble.svg", Vector3.Zero, BubbleOrder);
-        var text = bubble.AddChild("Text", new Vector3(0.05f, 0.25f, 0f)).AddComponent(new TextMesh
+        var localization = LocalizationManager.Instance;
+        var words = localization.GetStringByKey(BubbleTextKey) ?? "";
+        var font = localization.CurrentLanguageFont;
+        bubble.AddChild("Text", new Vector3(0.05f, 0.25f, 0f)).AddComponent(new TextMesh
         {
-            Text = LocalizationManager.Instance.GetStringByKey(BubbleTextKey) ?? "",
-            FontSize = BubbleFontSize,
-            MaxWidth = 5.0f,
+            Text = words,
+            Font = font,
+            FontSize = BubbleFontSizeFor(rasterizer, words, font),
+            MaxWidth = BubbleTextWidth,
             Color = Ink,
             SortingOrder = BubbleOrder + 1,
         });
-        _ = text;
         // Grows from almost nothing when shown (a zero scale cannot be drawn).
         bubble.Transform.LocalScale = new Vector3(BubbleHiddenScale);
         bubble.SetActive(false);
@@ -117,6 +124,19 @@ public static class DrinkingScene
         var animator = hand.AddComponent(new Animator());
         animator.AddState(DrinkingHelpingHand.ReachClip, DrinkingClips.DrinkHelpingHand, speed: 0f);
         return hand.AddComponent(new DrinkingHelpingHand { Dialogiue = bubble, Beer = beer, Animation = animator });
+    }
+
+    // The largest size, in steps of a fiftieth of a unit, at which the sentence's lines fit the bubble.
+    static float BubbleFontSizeFor(ITextRasterizer rasterizer, string words, string font)
+    {
+        const float PixelsPerUnit = 100f;
+        const float Step = 0.02f;
+        for (float size = BubbleFontSize; size > BubbleMinFontSize; size -= Step)
+        {
+            var style = new TextStyle(font, size * PixelsPerUnit, Ink, MaxWidth: BubbleTextWidth * PixelsPerUnit);
+            if (rasterizer.Measure(words, style).Y <= BubbleTextHeight * PixelsPerUnit) return size;
+        }
+        return BubbleMinFontSize;
     }
 
     static void BuildEnemyHand(GameObject root, AssetStore assets)
