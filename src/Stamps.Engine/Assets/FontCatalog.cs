@@ -105,6 +105,26 @@ internal sealed class FontCatalog : IDisposable
     /// The face to draw <paramref name="c"/> with when <paramref name="primary"/> lacks it, or null
     /// when nothing installed has it (the script's missing package is logged once).
     /// </summary>
+    /// <summary>
+    /// A plain sans face that draws <paramref name="c"/>: for digits and punctuation among letters
+    /// of a stand-in face that lacks them (Latin digits in a Thai sentence), where the hand-written
+    /// primary would look out of place. Null when none is installed.
+    /// </summary>
+    public FontFace? Plain(int c)
+    {
+        if (_plain.TryGetValue(c, out var face)) return face;
+        foreach (var family in PlainFamilies)
+        {
+            var plain = Family(family);
+            if (plain is not null && plain.Has(c)) { face = plain; break; }
+        }
+        _plain[c] = face;
+        return face;
+    }
+
+    static readonly string[] PlainFamilies = ["Noto Sans", "DejaVu Sans"];
+    readonly Dictionary<int, FontFace?> _plain = new();
+
     public FontFace? Fallback(FontFace primary, int c)
     {
         if (_fallback.TryGetValue((primary, c), out var face)) return face;

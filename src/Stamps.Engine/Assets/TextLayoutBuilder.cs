@@ -239,8 +239,13 @@ internal sealed class TextLayoutBuilder
             int c = CodePointAt(p, i);
             if (Kind(c) == CharKind.Mark && i > 0 && faces[i - 1].Has(c)) { faces[i] = faces[i - 1]; continue; }
             var after = before is null ? NextLetterFace(faces, i + 1) : null;
+            // Among letters of a stand-in face that lacks the character (Latin digits in Thai), a
+            // plain face reads better than the hand-written primary.
+            var near = before ?? after;
+            bool amongStandIn = near is not null && near != primary && !_fonts.IsCompanion(primary, near);
             faces[i] = before is not null && before.Has(c) ? before
                 : after is not null && after.Has(c) ? after
+                : amongStandIn && c >= 0x20 && _fonts.Plain(c) is { } plain ? plain
                 : primary.Has(c) || c < 0x20 ? primary
                 : _fonts.Fallback(primary, c) ?? before ?? after ?? primary;
         }

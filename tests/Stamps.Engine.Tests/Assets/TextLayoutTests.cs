@@ -62,6 +62,14 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData("วันนี้เดินไปแล้ว 12 000 ก้าว!")]
+    [InlineData("تذكير: 5 دقائق فقط!")]
+    public void Digits_and_punctuation_a_stand_in_lacks_are_not_written_by_hand(string text)
+    {
+        Assert.DoesNotContain(Script, Faces(_text.Layout(text, Style(Script))));
+    }
+
+    [Theory]
     [InlineData("«Вот и всё письмо», — сказала она.")]
     [InlineData("Σε ευχαριστούμε από καρδιάς!")]
     [InlineData("İstemiyorum büyümek, değil mi?")]
