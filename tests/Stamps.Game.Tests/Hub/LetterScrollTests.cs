@@ -74,6 +74,8 @@ public sealed class LetterScrollTests
         game.Host.Tap(stamp.gameObject);
         game.RunFor(1.0f);
         Assert.True(hub.EnteringLevel);
+        var theme = GameConstants.ColorTone.GetLevelThemeColor(LevelId.Drinking);
+        Assert.Equal((theme.R, theme.G, theme.B), (hub.ExitLevelBg!.Color.R, hub.ExitLevelBg.Color.G, hub.ExitLevelBg.Color.B)); // the dive fills the screen with the level's colour
         Assert.True(camera.OrthographicSize < CameraManager.MainMenuOrthographicSize - 1f, "the camera dives toward the stamp");
         game.RunFor(0.55f);
         var onStamp = new System.Numerics.Vector2(camera.transform.Position.X - stamp.transform.Position.X, camera.transform.Position.Y - stamp.transform.Position.Y);
