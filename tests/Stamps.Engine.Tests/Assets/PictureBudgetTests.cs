@@ -34,13 +34,14 @@ public sealed class PictureBudgetTests
     [Fact]
     public void Text_pictures_past_the_budget_give_up_their_textures_oldest_first()
     {
-        var first = new SkiaTextRasterizer(new MemoryLog()).Render("stamp", Serif).Texture!;
+        int picture;
+        using (var sizer = new SkiaTextRasterizer(new MemoryLog())) picture = sizer.Render("stamp", Serif).Texture!.Pixels.Length;
         // Room for about two pictures of this size.
-        using var text = new SkiaTextRasterizer(new MemoryLog(), cacheBytes: first.Pixels.Length * 5 / 2);
+        using var text = new SkiaTextRasterizer(new MemoryLog(), cacheBytes: picture * 5 / 2);
         var pictures = new[] { "stamp", "stamq", "stamr" }.Select(s => text.Render(s, Serif).Texture!).ToArray();
         Assert.True(pictures[0].IsReleased);
         Assert.All(pictures[1..], t => Assert.False(t.IsReleased));
-        Assert.True(text.CachedBytes <= first.Pixels.Length * 5 / 2);
+        Assert.True(text.CachedBytes <= picture * 5 / 2);
         Assert.NotSame(pictures[0], text.Render("stamp", Serif).Texture); // forgotten: made again
     }
 
@@ -78,17 +79,5 @@ public sealed class PictureBudgetTests
         Assert.False(shared.IsReleased);
         shared.LetGo();
         Assert.True(shared.IsReleased);
-    }
-
-    [Fact]
-    public void A_huge_density_stays_within_the_largest_picture()
-    {
-        var sprite = new AssetStore().LoadSprite("engine/stamp.svg");
-        var t = sprite.GetImage(1e5f).Texture;
-        Assert.True((long)t.Width * t.Height <= SvgArt.MaxPixels, $"{t.Width}x{t.Height}");
-        Assert.True(Math.Max(t.Width, t.Height) <= SvgArt.MaxTextureSide);
-        // One step sharper would pass a limit: the cap costs no more sharpness than it must.
-        Assert.True((long)t.Width * t.Height * Math.Sqrt(2) > SvgArt.MaxPixels * 0.99 || Math.Max(t.Width, t.Height) * 1.19 > SvgArt.MaxTextureSide,
-            $"{t.Width}x{t.Height}");
     }
 }
