@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
@@ -11,13 +12,17 @@ namespace Stamps.Engine.Assets;
 /// style's family, then the Noto families for Arabic, Hebrew, Thai and CJK), lays out right-to-left runs, wraps and aligns lines, colours markup
 /// spans, and draws a premultiplied RGBA picture with <see cref="Padding"/> transparent pixels
 /// around the text. Pictures and sizes are cached per (text, style), the least recently used
-/// forgotten first, so a text that does not change is never drawn twice. Safe to call from any
-/// thread (calls are serialised).
+/// forgotten first once the cache holds more pictures or more bytes than it may, so a text that
+/// does not change is never drawn twice and a zoom through many sizes does not pile up megabytes.
+/// A forgotten picture gives up its GPU copy at once unless a text renderer still shows it (then
+/// when it stops). Safe to call from any thread (calls are serialised).
 /// </summary>
 public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
 {
     /// <summary>Entries kept by default: several screens of texts.</summary>
     public const int DefaultCacheCapacity = 512;
+    /// <summary>Bytes of pictures kept by default: a letter's worth of texts and a few close-ups.</summary>
+    public const long DefaultCacheBytes = 64L * 1024 * 1024;
     /// <summary>Transparent pixels on each side of the text in every picture; included in the reported size.</summary>
     public const int Padding = TextLayoutBuilder.Padding;
 
@@ -32,16 +37,19 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
 
     /// <param name="log">Receives one warning per missing font family and per script no installed font draws.</param>
     /// <param name="cacheCapacity">Pictures (and, separately, measurements) kept; at least 1.</param>
-    public SkiaTextRasterizer(ILog log, int cacheCapacity = DefaultCacheCapacity)
-        : this(log, cacheCapacity, null) { }
+    /// <param name="cacheBytes">Bytes of pictures kept (the newest is kept whatever its size); at least 0.</param>
+    public SkiaTextRasterizer(ILog log, int cacheCapacity = DefaultCacheCapacity, long cacheBytes = DefaultCacheBytes)
+        : this(log, cacheCapacity, null, cacheBytes) { }
 
     /// <param name="isHiddenFamily">Families to treat as not installed, to see what a machine without them draws.</param>
-    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily)
+    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes)
     {
         ArgumentNullException.ThrowIfNull(log);
         _fonts = new FontCatalog(log, isHiddenFamily);
         _builder = new TextLayoutBuilder(_fonts);
-        _images = new LruCache<Key, TextImage>(cacheCapacity);
+        _images = new LruCache<Key, TextImage>(cacheCapacity, cacheBytes,
+            static image => image.Texture?.Pixels.LongLength ?? 0,
+            static image => image.Texture?.ReleaseWhenLetGo());
         _sizes = new LruCache<Key, Vector2>(cacheCapacity);
     }
 
@@ -105,6 +113,12 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
         }
     }
 
+    /// <summary>Bytes of the pictures cached now (for tests and benchmarks).</summary>
+    internal long CachedBytes
+    {
+        get { lock (_gate) return _images.Weight; }
+    }
+
     /// <summary>Lays <paramref name="text"/> out afresh, bypassing the caches (for tests and benchmarks).</summary>
     internal TextLayout Layout(string text, in TextStyle style)
     {
@@ -114,10 +128,15 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
     static Texture Draw(TextLayout layout, string text)
     {
         var info = new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        // Drawn straight into the texture's own (zeroed, so transparent) bytes: a large picture is not held twice.
+        var pixels = new byte[info.BytesSize];
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
+                throw new InvalidOperationException($"Skia refused a {info.Width}x{info.Height} picture for {Describe(text)}");
+            using var canvas = new SKCanvas(bitmap);
             using var paint = new SKPaint { IsAntialias = true };
             foreach (var run in layout.Runs)
             {
@@ -141,8 +160,13 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
                 using var blob = builder.Build();
                 if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
             }
+            canvas.Flush();
         }
-        return SkiaPixels.ToTexture(bitmap, Describe(text));
+        finally
+        {
+            pin.Free();
+        }
+        return new Texture(info.Width, info.Height, pixels, Describe(text));
     }
 
     static string Describe(string text) => "text \"" + (text.Length <= 24 ? text : text[..24] + "…") + "\"";

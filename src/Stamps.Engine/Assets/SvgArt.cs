@@ -26,6 +26,12 @@ internal sealed class SvgArt : IRedrawJob
     /// 540 x 1170 view's height across it at the letter's closest zoom, and every GPU takes it.
     /// </summary>
     public const int MaxTextureSide = 4096;
+    /// <summary>
+    /// Most pixels in any picture (32 MB): a sprite far larger than the view at a close zoom is drawn
+    /// a little softer rather than made and uploaded whole at full sharpness, which would stall the
+    /// frame that first shows it and take hundreds of megabytes across a page of them.
+    /// </summary>
+    public const long MaxPixels = 8L * 1024 * 1024;
     /// <summary>Densities kept per file; a new one pushes out the one furthest from it, and its GPU copy is freed.</summary>
     public const int MaxKeptDensities = 3;
 
@@ -84,14 +90,15 @@ internal sealed class SvgArt : IRedrawJob
         return new SvgArt(name, fullPath, svg, picture, redraws);
     }
 
-    /// <summary>The density step <paramref name="pixelsPerUnit"/> rounds up to, limited so no side exceeds <see cref="MaxTextureSide"/>.</summary>
+    /// <summary>The density step <paramref name="pixelsPerUnit"/> rounds up to, limited so no side exceeds <see cref="MaxTextureSide"/> and the picture has no more than <see cref="MaxPixels"/>.</summary>
     public int StepFor(float pixelsPerUnit)
     {
         if (!(pixelsPerUnit > 0) || float.IsInfinity(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, $"{Name}: pixels per unit must be a positive number");
         int step = DensitySteps.StepOf(pixelsPerUnit);
         float longest = Math.Max(Size.X, Size.Y);
-        while (step > -8 * DensitySteps.PerOctave && PixelsFor(longest, step) > MaxTextureSide) step--;
+        while (step > -8 * DensitySteps.PerOctave
+               && (PixelsFor(longest, step) > MaxTextureSide || (long)PixelsFor(Size.X, step) * PixelsFor(Size.Y, step) > MaxPixels)) step--;
         return step;
     }
 

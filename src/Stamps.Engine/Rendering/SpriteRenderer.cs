@@ -43,6 +43,8 @@ public class SpriteRenderer : Renderer, IColorable, IFadeable
         var scale = transform.LossyScale;
         // Scaled to nothing (a pop-in tween starting at 0): nothing to draw, and no density to rasterise at.
         if (scale.X == 0f || scale.Y == 0f) return;
+        // Off the view: no quad, and no picture made at this density.
+        if (ViewCulling.IsOutsideView(context, tl, tr, bl)) return;
         var image = Sprite.GetImage(context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         var (u0, u1) = FlipX ? (image.U1, image.U0) : (image.U0, image.U1);
         var (v0, v1) = FlipY ? (image.V1, image.V0) : (image.V0, image.V1);

@@ -22,6 +22,8 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     public const int MaxTextureSide = 4096;
     /// <summary>A text's picture is at most this many of the view's longest side across.</summary>
     public const float ViewSides = 2f;
+    /// <summary>Most pixels in a text's picture (as for SVG pictures): a paragraph seen from very close is drawn softer rather than larger.</summary>
+    public const long MaxPixels = 8L * 1024 * 1024;
     static readonly float StepRatio = DensitySteps.DensityOf(1);
 
     readonly TextCache _cache = new();
@@ -78,6 +80,9 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     /// <summary>The lines the text took when last laid out; 1 before that.</summary>
     public int LineCount => _cache.Image is { } image && !string.IsNullOrEmpty(Text) ? Math.Max(1, image.LineCount) : 1;
 
+    /// <summary>Lets go of the picture, so the text cache may free it.</summary>
+    protected override void OnDestroy() => _cache.Forget();
+
     internal override void Collect(RenderContext context)
     {
         if (string.IsNullOrEmpty(Text) || (Color.A <= 0f && !LayOutWhenHidden)) return;
@@ -88,12 +93,21 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
         if (!(pixelScale > 0f) || float.IsInfinity(pixelScale)) return;
         pixelScale = Capped(pixelScale, (int)MathF.Min(MaxTextureSide, ViewSides * Math.Max(context.Screen.Width, context.Screen.Height)));
         var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText, LinePitch * pixelScale);
+        var m = transform.LocalToWorld;
+        // Off the view with a picture of this very text in hand: nothing to draw and no new picture to make.
+        if (_cache.Image is { } held && _cache.HoldsAtAnySize(Runtime.Text, Text, style, pixelScale))
+        {
+            var last = Block(held, _cache.PixelScale);
+            if (ViewCulling.IsOutsideView(context,
+                    Vector3.Transform(new Vector3(last.XMin, last.YMax, 0), m),
+                    Vector3.Transform(new Vector3(last.XMax, last.YMax, 0), m),
+                    Vector3.Transform(new Vector3(last.XMin, last.YMin, 0), m))) return;
+        }
         var image = _cache.Get(Runtime.Text, Text, style, pixelScale, Runtime.Assets.RedrawInBackground);
         if (image.Texture is not { } texture || Color.A <= 0f) return;
         // The held picture may be from another step (a zoom waiting for its new one): placed by its own scale.
         var at = Block(image, _cache.PixelScale);
         var (u1, v1) = TextCache.UvExtent(image, texture);
-        var m = transform.LocalToWorld;
         context.Add(this, texture,
             Vector3.Transform(new Vector3(at.XMin, at.YMax, 0), m),
             Vector3.Transform(new Vector3(at.XMax, at.YMax, 0), m),
@@ -106,7 +120,8 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     {
         if (_cache.Image is not { Width: > 0, Height: > 0 } last || !(_cache.PixelScale > 0f)) return pixelScale;
         float side = MathF.Max(last.Width, last.Height) / _cache.PixelScale;
-        while (side * pixelScale > maxSide && pixelScale > 1f) pixelScale /= StepRatio;
+        float area = last.Width / _cache.PixelScale * (last.Height / _cache.PixelScale);
+        while ((side * pixelScale > maxSide || area * pixelScale * pixelScale > MaxPixels) && pixelScale > 1f) pixelScale /= StepRatio;
         return pixelScale;
     }
 

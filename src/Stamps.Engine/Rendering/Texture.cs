@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Stamps.Engine.Rendering;
 
@@ -25,6 +26,10 @@ public sealed class Texture
     }
 
     int _released;
+    // Holds are rare (a text changing its picture): one gate for every texture.
+    static readonly object HoldGate = new();
+    int _holds;
+    bool _releaseWhenLetGo;
 
     ~Texture()
     {
@@ -59,6 +64,47 @@ public sealed class Texture
         if (Interlocked.Exchange(ref _released, 1) != 0) return;
         GC.SuppressFinalize(this);
         Released.Enqueue(Id);
+    }
+
+    /// <summary>
+    /// Marks the texture as shown by someone who keeps it across frames (a text renderer holding
+    /// its picture), so a cache that lets go of it with <see cref="ReleaseWhenLetGo"/> leaves its
+    /// GPU copy until the last holder calls <see cref="LetGo"/>. False when the texture was released
+    /// already: its GPU copy would be freed after every frame, so the holder should get a fresh picture.
+    /// </summary>
+    internal bool Hold()
+    {
+        lock (HoldGate)
+        {
+            if (IsReleased) return false;
+            _holds++;
+            return true;
+        }
+    }
+
+    /// <summary>Undoes one <see cref="Hold"/>; the last one releases the texture if a cache let go of it meanwhile.</summary>
+    internal void LetGo()
+    {
+        lock (HoldGate)
+        {
+            Debug.Assert(_holds > 0, $"{nameof(LetGo)} without {nameof(Hold)} on {Name}");
+            if (--_holds > 0 || !_releaseWhenLetGo) return;
+        }
+        Release();
+    }
+
+    /// <summary>For a cache letting go of the texture: <see cref="Release"/> now when nobody holds it, else when the last holder lets go.</summary>
+    internal void ReleaseWhenLetGo()
+    {
+        lock (HoldGate)
+        {
+            if (_holds > 0)
+            {
+                _releaseWhenLetGo = true;
+                return;
+            }
+        }
+        Release();
     }
 
     /// <summary>Ids of textures collected since the last call; the backend frees their GPU copies.</summary>

@@ -60,6 +60,10 @@ public sealed class SvgRedrawTests
         var sprite = new AssetStore().LoadSprite("engine/stamp.svg");
         var capped = sprite.GetImage(1e5f).Texture;
         Assert.True(Math.Max(capped.Width, capped.Height) <= SvgArt.MaxTextureSide, $"{capped.Width}x{capped.Height}");
+        Assert.True((long)capped.Width * capped.Height <= SvgArt.MaxPixels, $"{capped.Width}x{capped.Height}");
+        // One step sharper would pass a limit: the cap costs no more sharpness than it must.
+        Assert.True((long)capped.Width * capped.Height * Math.Sqrt(2) > SvgArt.MaxPixels * 0.99 || Math.Max(capped.Width, capped.Height) * 1.19 > SvgArt.MaxTextureSide,
+            $"{capped.Width}x{capped.Height}");
         Assert.Same(capped, sprite.GetImage(1e6f).Texture);
         Assert.Equal(1, sprite.Art.RasterCount);
     }

@@ -7,14 +7,20 @@ namespace Stamps.Engine.Rendering.Ui;
 /// string, the style (size, colour, wrap width...) or the rasterizer itself changed. When only the
 /// pixel scale changed (a zoom) and the caller allows it, the new picture is made on
 /// <see cref="Redraws"/> while the old one, at its own <see cref="PixelScale"/>, is still returned.
+/// The picture in hand is held (<see cref="Texture.Hold"/>), so a rasterizer cache that forgets it
+/// while it is still shown leaves its GPU copy be; it is let go when another takes its place or on
+/// <see cref="Forget"/>.
 /// </summary>
 internal sealed class TextCache : IRedrawJob
 {
     /// <summary>One worker for every text: the rasterizer draws one text at a time anyway.</summary>
     internal static readonly RedrawQueue Redraws = new(null, 1);
 
+    const int MaxHoldTries = 3;
+
     readonly object _gate = new(); // guards the wanted and the finished redraw
     ITextRasterizer? _rasterizer;
+    Texture? _holding; // the held texture of Image, if any
     string? _text;
     TextStyle _style;
     // Wanted from the background, and what it finished.
@@ -58,12 +64,16 @@ internal sealed class TextCache : IRedrawJob
             if (enqueue) Redraws.Enqueue(this);
             return Image;
         }
-        Image = rasterizer.Render(text, style);
+        var made = rasterizer.Render(text, style);
+        // Given up by its cache between being made and held (other threads filled the cache meanwhile): once more.
+        bool held = Hold(made);
+        for (int tries = 1; !held && tries < MaxHoldTries; tries++) held = Hold(made = rasterizer.Render(text, style));
+        Take(made, held);
         _rasterizer = rasterizer;
         _text = text;
         _style = style;
         PixelScale = pixelScale;
-        return Image;
+        return made;
     }
 
     void TakeReady(ITextRasterizer rasterizer, string text)
@@ -76,15 +86,37 @@ internal sealed class TextCache : IRedrawJob
                 _failure = null;
                 throw new InvalidOperationException($"drawing the text \"{text}\" at a new size failed: {failure.Message}", failure);
             }
-            // A picture of an older string or style is of no use any more.
-            if (_ready is { } ready && ReferenceEquals(rasterizer, _rasterizer) && string.Equals(text, _text, StringComparison.Ordinal) && SameButSize(_readyStyle, _style))
+            // A picture of an older string or style is of no use any more, nor one its cache gave up already.
+            if (_ready is { } ready && ReferenceEquals(rasterizer, _rasterizer) && string.Equals(text, _text, StringComparison.Ordinal) && SameButSize(_readyStyle, _style)
+                && Hold(ready))
             {
-                Image = ready;
+                Take(ready, true);
                 _style = _readyStyle;
                 PixelScale = _readyScale;
             }
             _ready = null;
         }
+    }
+
+    /// <summary>Lets go of the picture in hand (its renderer is gone); the next <see cref="Get"/> makes it again.</summary>
+    public void Forget()
+    {
+        _holding?.LetGo();
+        _holding = null;
+        Image = null;
+        _rasterizer = null;
+        _text = null;
+        lock (_gate) _ready = null;
+    }
+
+    static bool Hold(TextImage image) => image.Texture is not { } texture || texture.Hold();
+
+    // Held first, then the old one let go: the same picture again never drops to no holder in between.
+    void Take(TextImage image, bool held)
+    {
+        _holding?.LetGo();
+        _holding = held ? image.Texture : null;
+        Image = image;
     }
 
     /// <summary>Makes the picture last wanted; run on <see cref="Redraws"/>.</summary>
@@ -117,6 +149,24 @@ internal sealed class TextCache : IRedrawJob
             lock (_gate) _failure = e;
         }
     }
+
+    /// <summary>
+    /// True when the held picture is of <paramref name="text"/> in <paramref name="style"/> made at
+    /// <paramref name="pixelScale"/> up to its pixel sizes: the same text seen at another zoom, its
+    /// block the same in local units.
+    /// </summary>
+    public bool HoldsAtAnySize(ITextRasterizer rasterizer, string text, in TextStyle style, float pixelScale)
+    {
+        if (Image is null || !ReferenceEquals(rasterizer, _rasterizer) || !string.Equals(text, _text, StringComparison.Ordinal)) return false;
+        if (style == _style) return true;
+        if (!SameButSize(style, _style) || !(pixelScale > 0f) || !(PixelScale > 0f)) return false;
+        return SameLocal(style.PixelSize, pixelScale, _style.PixelSize, PixelScale)
+            && SameLocal(style.MaxWidth, pixelScale, _style.MaxWidth, PixelScale)
+            && SameLocal(style.LinePitch, pixelScale, _style.LinePitch, PixelScale);
+    }
+
+    static bool SameLocal(float a, float scaleA, float b, float scaleB) =>
+        MathF.Abs(a / scaleA - b / scaleB) <= 1e-4f * MathF.Max(MathF.Abs(a / scaleA), 1e-3f);
 
     static bool SameButSize(in TextStyle a, in TextStyle b) =>
         a.FontFamily == b.FontFamily && a.Color == b.Color && a.Align == b.Align && a.LineSpacing == b.LineSpacing

@@ -58,6 +58,9 @@ public sealed class UiText : Graphic
     /// <summary>The drawn text's size in canvas units at the last frame (zero before it was drawn).</summary>
     public System.Numerics.Vector2 RenderedSize { get; private set; }
 
+    /// <summary>Lets go of the picture, so the text cache may free it.</summary>
+    protected override void OnDestroy() => _cache.Forget();
+
     internal override void CollectGraphic(RenderContext context, Canvas canvas)
     {
         var alpha = EffectiveAlpha;
