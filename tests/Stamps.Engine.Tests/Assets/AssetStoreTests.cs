@@ -69,9 +69,7 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(first.Width >= 200 && first.Width < 200 * 1.2f, $"width {first.Width}");
         Assert.NotSame(first, sprite.GetImage(130).Texture); // a resize past the step re-rasterises
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) sprite.GetImage(100);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 100; i++) sprite.GetImage(100); }));
     }
 
     [Fact]

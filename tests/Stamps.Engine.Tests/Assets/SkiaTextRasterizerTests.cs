@@ -173,9 +173,7 @@ public sealed class SkiaTextRasterizerTests : IDisposable
 
         // A steady frame asks again every frame: hits allocate nothing.
         small.Measure("stamp", Serif);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { small.Render("stamp", Serif); small.Measure("stamp", Serif); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Steady(() => { for (int i = 0; i < 100; i++) { small.Render("stamp", Serif); small.Measure("stamp", Serif); } }));
 
         small.Render("letter", Serif);
         small.Render("envelope", Serif);

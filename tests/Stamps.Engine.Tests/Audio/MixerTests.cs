@@ -96,13 +96,14 @@ public sealed class MixerTests
         var buf = new float[800 * 2];
         mixer.Mix(buf);
         mixer.Advance(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            mixer.Mix(buf);
-            mixer.Advance(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                mixer.Mix(buf);
+                mixer.Advance(1f / 60f);
+            }
+        }));
         Assert.Equal(32, mixer.ActiveVoices);
     }
 }

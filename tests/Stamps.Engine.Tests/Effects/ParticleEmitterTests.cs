@@ -213,7 +213,7 @@ public sealed class ParticleEmitterTests : IDisposable
         _host.Runtime.Scene.Create("b").AddComponent<SpriteRenderer>().Sprite = solid;
         const int Frames = 300;
         _host.Step(10);
-        var baseline = AllocatedOver(Frames, _ => { });
+        var baseline = Allocations.Steady(() => RunFrames(Frames, _ => { }));
 
         var e = Emitter();
         e.Space = SimulationSpace.World;
@@ -227,22 +227,19 @@ public sealed class ParticleEmitterTests : IDisposable
         e.Palette = [Color.White, Color.FromHex("#FF4060")];
         _host.RunFor(2f); // warm: the particle array and the frame's lists have their size
 
-        var running = AllocatedOver(Frames, i => e.transform.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0));
+        var running = Allocations.Steady(() => RunFrames(Frames, i => e.transform.Position = new Vector3(MathF.Sin(i * 0.1f), 0, 0)));
         Assert.True(e.ParticleCount > 50);
-        // Over 300 frames even one small allocation a frame adds up to kilobytes; a few hundred bytes
-        // once (the runtime tiering up a method mid-run) is not the emitter's.
-        Assert.InRange(running - baseline, 0, 1024);
+        // Over 300 frames even one small allocation a frame adds up to kilobytes.
+        Assert.InRange(running, 0, baseline + 1024);
     }
 
-    long AllocatedOver(int frames, Action<int> beforeEachFrame)
+    void RunFrames(int frames, Action<int> beforeEachFrame)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             beforeEachFrame(i);
             _host.Step();
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
