@@ -58,6 +58,13 @@ public sealed class AssetStore
     /// </summary>
     public bool WaitForRedraws(TimeSpan timeout) => _redraws.WaitIdle(timeout);
 
+    /// <summary>Holds the background redraws back while on, for tests.</summary>
+    internal bool RedrawsPaused
+    {
+        get => _redraws.Paused;
+        set => _redraws.Paused = value;
+    }
+
     /// <summary>The assets folder, full path.</summary>
     public string Root { get; }
     /// <summary><c>Root/art</c>, where sprite paths start.</summary>

@@ -36,6 +36,15 @@ internal sealed class RedrawQueue
     /// <summary>Off: every picture is drawn on the thread that asks for it.</summary>
     public bool Enabled { get; set; }
 
+    bool _paused;
+
+    /// <summary>While on, the workers take no new job (for tests that need to see requests pile up).</summary>
+    internal bool Paused
+    {
+        get { lock (_gate) return _paused; }
+        set { lock (_gate) { _paused = value; Monitor.PulseAll(_gate); } }
+    }
+
     /// <summary>Jobs queued or being redrawn.</summary>
     public int Pending
     {
@@ -82,7 +91,7 @@ internal sealed class RedrawQueue
             IRedrawJob job;
             lock (_gate)
             {
-                while (_queue.Count == 0) Monitor.Wait(_gate);
+                while (_queue.Count == 0 || _paused) Monitor.Wait(_gate);
                 job = _queue.Dequeue();
                 _busy++;
             }

@@ -29,20 +29,22 @@ public sealed class SvgRedrawTests
         var store = new AssetStore { RedrawInBackground = true };
         var sprite = store.LoadSprite("engine/star.svg");
         sprite.GetImage(32);
-        // A zoom crossing several steps within a few frames, each step asked for many times.
+        // A zoom crossing several steps within a few frames, each step asked for many times,
+        // while the workers are busy elsewhere.
+        store.RedrawsPaused = true;
         foreach (var ppu in new[] { 40f, 50f, 60f, 70f, 90f, 110f, 128f })
             for (int frame = 0; frame < 20; frame++)
             {
                 sprite.GetImage(ppu);
-                Assert.InRange(store.PendingRedraws, 0, 1); // the file is drawing or waiting, never both
-
+                Assert.Equal(1, store.PendingRedraws); // queued once, however often asked
             }
+        store.RedrawsPaused = false;
         Assert.True(store.WaitForRedraws(Patience));
         var last = sprite.GetImage(128).Texture;
         Assert.Contains(sprite.Art.StepFor(128), sprite.Art.KeptSteps());
         Assert.InRange(last.Width, (int)(sprite.Size.X * 128) - 1, (int)(sprite.Size.X * 128) + 1);
-        // One drawing in flight when the zoom went on, and the latest: never one per step.
-        Assert.InRange(sprite.Art.RasterCount, 2, 3);
+        // The first picture and the latest density: never one per step.
+        Assert.Equal(2, sprite.Art.RasterCount);
     }
 
     [Fact]
