@@ -21,7 +21,7 @@ public static class LevelBench
         public void Write(Stamps.Engine.Platform.LogLevel level, string message) { }
     }
 
-    const int Width = 540, Height = 1170;
+    const int Width = GameWindow.Width, Height = GameWindow.Height;
     const float IntroSeconds = 3.2f; // the title card, before play begins
 
     public static int Run(string[] args)
@@ -32,14 +32,10 @@ public static class LevelBench
             return 2;
         }
         using var game = new GameHost(new GameOptions { Level = level }, realText: true);
-        RaylibWindow window;
-        try { window = RaylibWindow.Open(new WindowOptions(Width, Height), game.Log); }
-        catch (WindowOpenException e) { Console.Error.WriteLine($"level: {e.Message}"); return 1; }
+        if (GameWindow.Open(game, "level") is not { } window) return 1;
         using (window)
         using (var raylib = new RaylibRenderBackend(game.Log))
         {
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            game.Runtime.Screen.Resize(window.Width, window.Height);
             var shots = args.Length > 2 && args[1] == "--shots" ? args[2] : null;
             var timed = new TimedBackend(window, raylib, shots);
             game.Runtime.Backend = timed;

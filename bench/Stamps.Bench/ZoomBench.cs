@@ -20,7 +20,7 @@ namespace Stamps.Bench;
 /// </summary>
 public static class ZoomBench
 {
-    const int Width = 540, Height = 1170;
+    const int Width = GameWindow.Width, Height = GameWindow.Height;
     const float DiveSizeFrom = CameraManager.MainMenuOrthographicSize, DiveSizeTo = CameraManager.DefaultMinZoom;
     const float DiveSeconds = 1.5f;
 
@@ -29,14 +29,10 @@ public static class ZoomBench
         bool sync = args.Contains("--sync");
         using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu }, realText: true);
         game.Runtime.Assets.RedrawInBackground = !sync;
-        RaylibWindow window;
-        try { window = RaylibWindow.Open(new WindowOptions(Width, Height), game.Log); }
-        catch (WindowOpenException e) { Console.Error.WriteLine($"zoom: {e.Message}"); return 1; }
+        if (GameWindow.Open(game, "zoom") is not { } window) return 1;
         using (window)
         using (var raylib = new RaylibRenderBackend(game.Log))
         {
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            game.Runtime.Screen.Resize(window.Width, window.Height);
             var text = new TimedText(game.Runtime.Text);
             game.Runtime.Text = text;
             var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;

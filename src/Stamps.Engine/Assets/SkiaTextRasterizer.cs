@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SkiaSharp;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
@@ -125,49 +124,32 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
         lock (_gate) return _builder.Build(text, style);
     }
 
-    static Texture Draw(TextLayout layout, string text)
+    static Texture Draw(TextLayout layout, string text) => TexturePainter.Paint(layout.Width, layout.Height, Describe(text), canvas =>
     {
-        var info = new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        // Drawn straight into the texture's own (zeroed, so transparent) bytes: a large picture is not held twice.
-        var pixels = new byte[info.BytesSize];
-        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (var run in layout.Runs)
         {
-            using var bitmap = new SKBitmap();
-            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
-                throw new InvalidOperationException($"Skia refused a {info.Width}x{info.Height} picture for {Describe(text)}");
-            using var canvas = new SKCanvas(bitmap);
-            using var paint = new SKPaint { IsAntialias = true };
-            foreach (var run in layout.Runs)
+            using var font = run.Face.At(run.PixelSize);
+            paint.Color = ToSkia(run.Color);
+            using var builder = new SKTextBlobBuilder();
+            int drawn = 0;
+            for (int i = 0; i < run.Glyphs.Length; i++) if (run.Glyphs[i] != 0) drawn++;
+            if (drawn == 0) continue;
+            if (drawn == run.Glyphs.Length)
+                builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+            else
             {
-                using var font = run.Face.At(run.PixelSize);
-                paint.Color = ToSkia(run.Color);
-                using var builder = new SKTextBlobBuilder();
-                int drawn = 0;
-                for (int i = 0; i < run.Glyphs.Length; i++) if (run.Glyphs[i] != 0) drawn++;
-                if (drawn == 0) continue;
-                if (drawn == run.Glyphs.Length)
-                    builder.AddPositionedRun(run.Glyphs, font, run.Positions);
-                else
-                {
-                    // Glyph 0 is the face's empty box for a character nothing installed draws: leave a gap instead.
-                    var glyphs = new ushort[drawn];
-                    var points = new SKPoint[drawn];
-                    for (int i = 0, k = 0; i < run.Glyphs.Length; i++)
-                        if (run.Glyphs[i] != 0) { glyphs[k] = run.Glyphs[i]; points[k++] = run.Positions[i]; }
-                    builder.AddPositionedRun(glyphs, font, points);
-                }
-                using var blob = builder.Build();
-                if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
+                // Glyph 0 is the face's empty box for a character nothing installed draws: leave a gap instead.
+                var glyphs = new ushort[drawn];
+                var points = new SKPoint[drawn];
+                for (int i = 0, k = 0; i < run.Glyphs.Length; i++)
+                    if (run.Glyphs[i] != 0) { glyphs[k] = run.Glyphs[i]; points[k++] = run.Positions[i]; }
+                builder.AddPositionedRun(glyphs, font, points);
             }
-            canvas.Flush();
+            using var blob = builder.Build();
+            if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
         }
-        finally
-        {
-            pin.Free();
-        }
-        return new Texture(info.Width, info.Height, pixels, Describe(text));
-    }
+    });
 
     static string Describe(string text) => "text \"" + (text.Length <= 24 ? text : text[..24] + "…") + "\"";
 

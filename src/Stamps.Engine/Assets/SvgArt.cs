@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 using Stamps.Engine.Platform;
@@ -238,27 +237,14 @@ internal sealed class SvgArt : IRedrawJob
     Texture Rasterise(int step)
     {
         int w = PixelsFor(Size.X, step), h = PixelsFor(Size.Y, step);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        // Drawn straight into the texture's own bytes: a large sheet is not held twice.
-        var pixels = new byte[info.BytesSize];
-        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        var texture = TexturePainter.Paint(w, h, $"{Name}@{DensityOf(step):0.#}", canvas =>
         {
-            using var bitmap = new SKBitmap();
-            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
-                throw new InvalidOperationException($"{Name}: Skia refused a {w}x{h} picture");
-            using var canvas = new SKCanvas(bitmap);
             var cull = _picture.CullRect;
             canvas.Scale(w / cull.Width, h / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(_picture);
-            canvas.Flush();
-        }
-        finally
-        {
-            pin.Free();
-        }
+        });
         Interlocked.Increment(ref _rasterCount);
-        return new Texture(w, h, pixels, $"{Name}@{DensityOf(step):0.#}");
+        return texture;
     }
 }
