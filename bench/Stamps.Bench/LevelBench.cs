@@ -36,7 +36,9 @@ public static class LevelBench
         using (window)
         using (var raylib = new RaylibRenderBackend(game.Log))
         {
-            var shots = args.Length > 2 && args[1] == "--shots" ? args[2] : null;
+            var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+            // As after the launch sequence, which makes the levels' pictures and sounds meanwhile.
+            if (args.Contains("--prewarm")) GamePrewarm.Start(game.Runtime).Wait();
             var timed = new TimedBackend(window, raylib, shots);
             game.Runtime.Backend = timed;
             Script(level)!(game);

@@ -94,6 +94,7 @@ public static class Program
                     Language = options.Language,
                     StoreKind = options.Store,
                     ReducedFlashes = options.ReducedFlashes ? true : null,
+                    Prewarm = true,
                 }).Store;
             }
 

@@ -65,6 +65,7 @@ public static class GameBoot
         manager.ApplicationInitialize();
         if (options.Language is { } run) LocalizationManager.Instance.ChangeLanguage(run);
         LaunchScene.Build(app, manager, runtime.Assets);
+        if (options.Prewarm && options.Level is null) _ = GamePrewarm.Start(runtime);
         manager.Start(options.Level);
         return manager;
     }

@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>A store of the caller's own (tests); null means the one <see cref="StoreKind"/> names.</summary>
     public IStoreService? StoreService { get; init; }
 
+    /// <summary>Make the letter's and the levels' pictures and sounds in the background during the launch sequence (the desktop program does).</summary>
+    public bool Prewarm { get; init; }
+
     /// <summary>Softer flashes and glitches (stored, so later runs keep it); null leaves the stored choice.</summary>
     public bool? ReducedFlashes { get; init; }
 

@@ -127,6 +127,9 @@ public static class GameSounds
     /// <summary>Renders every recipe of <see cref="All"/> on a background thread; <see cref="Clip"/> waits for one still rendering.</summary>
     public static Task Prepare() => Shared.Prepare(All);
 
+    /// <summary>Renders <paramref name="recipes"/> into the shared cache on a background thread.</summary>
+    public static Task Prepare(IEnumerable<ClipRecipe> recipes) => Shared.Prepare(recipes);
+
     static string Join(string[] bars) => string.Join(' ', bars);
 
     static string HeldChords(string[] notes)

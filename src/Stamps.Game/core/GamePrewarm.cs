@@ -1,0 +1,49 @@
+using Stamps.Engine;
+using Stamps.Engine.Audio.Synth;
+using Stamps.Engine.Platform;
+
+namespace Stamps.Game.Core;
+
+/// <summary>
+/// While the launch screen shows its nine seconds, makes on background threads what the letter
+/// and the levels would otherwise make on their first frame: the levels' sounds, and every
+/// picture of the letter, the overlay and the levels at the density the view draws them at. A
+/// level entered later then starts without a stall. Nothing here changes what is drawn or heard.
+/// </summary>
+public static class GamePrewarm
+{
+    // The art folders the hub, the overlay and the built levels draw from.
+    static readonly string[] ArtFolders = ["hub", "overlay", "drinking", "smoking", "checkphone"];
+
+    /// <summary>Starts the work and returns when all of it has ended; failures are logged, and the thing is then made where it is first used, as without this.</summary>
+    public static Task Start(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var log = runtime.Log;
+        ClipRecipe[] shared = [.. Levels.Drinking.DrinkingSounds.All, .. Levels.Smoking.SmokingSounds.All];
+        var work = new List<Task>
+        {
+            Report(GameSounds.Prepare(shared), "level sounds", log),
+            Report(runtime.Audio.Sounds.Prepare([.. Levels.CheckPhone.CheckPhoneSounds.All]), "phone sounds", log),
+        };
+
+        // Sprites are sized in world units and mostly drawn at scale 1 by the main camera.
+        float pixelsPerUnit = runtime.Screen.Height / (2f * CameraManager.MainMenuOrthographicSize);
+        var art = runtime.Assets.ArtFolder;
+        var paths = new List<string>();
+        foreach (var folder in ArtFolders)
+        {
+            var full = Path.Combine(art, folder);
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*.svg", SearchOption.AllDirectories))
+                paths.Add(Path.GetRelativePath(art, file).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+        if (pixelsPerUnit > 0) work.Add(Report(runtime.Assets.Prewarm(paths, pixelsPerUnit), $"{paths.Count} pictures", log));
+        return Task.WhenAll(work);
+    }
+
+    static Task Report(Task task, string what, ILog log) => task.ContinueWith(t =>
+    {
+        if (t.IsFaulted) log.Warn($"prewarm of {what} failed: {t.Exception?.GetBaseException().Message}; made on first use instead");
+    }, TaskScheduler.Default);
+}
