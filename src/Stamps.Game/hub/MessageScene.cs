@@ -33,7 +33,7 @@ public static class MessageScene
     // The rules a section's lines start on, and the room kept from the last line to the stamps' middle.
     const int SectionFirstRule = 5;
     const int TitleFirstRule = 10;
-    const float StampClearance = 0.95f;
+    const float StampClearance = 1.1f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
 
