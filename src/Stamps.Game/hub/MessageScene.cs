@@ -85,6 +85,8 @@ public static class MessageScene
         var other = head.AddChild("OtherLetterParts");
         Sprite(other, "Leaf", assets, "hub/title_leaf.svg", new Vector2(-1.6f, -3.6f), 0.6f, PaperOrder + 1);
         Sprite(other, "Star", assets, "hub/title_star.svg", new Vector2(1.7f, -3.3f), 0.5f, PaperOrder + 1);
+        // A cup of tea drawn under the greeting, as a letter written at a kitchen table would have.
+        Sprite(other, "Teacup", assets, "hub/head_teacup.svg", new Vector2(0, 0.4f), 1.8f, PaperOrder + 1);
         hub.OtherLetterParts = other;
 
         // Page 2: the title page.
