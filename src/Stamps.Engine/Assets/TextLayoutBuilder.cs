@@ -117,7 +117,8 @@ internal sealed class TextLayoutBuilder
         var prefix = new float[n + 1];
         for (int i = 0; i < n; i++) prefix[i + 1] = prefix[i] + advance[i];
 
-        foreach (var (from, to) in BreakLines(p, prefix, clusterStart, style.MaxWidth))
+        float width = style.BalanceLines ? BalancedWidth(p, prefix, clusterStart, style.MaxWidth) : style.MaxWidth;
+        foreach (var (from, to) in BreakLines(p, prefix, clusterStart, width))
         {
             var line = new Line { Offset = offset };
             foreach (var run in runs)
@@ -129,6 +130,36 @@ internal sealed class TextLayoutBuilder
             line.Width = prefix[to] - prefix[from];
             lines.Add(line);
         }
+    }
+
+    /// <summary>
+    /// The narrowest wrap width that keeps the paragraph on as many lines as <paramref name="maxWidth"/>
+    /// gives it, every line ending where a line may end; so the words share the lines evenly.
+    /// </summary>
+    static float BalancedWidth(string p, float[] prefix, bool[] clusterStart, float maxWidth)
+    {
+        if (maxWidth <= 0) return maxWidth;
+        int count = BreakLines(p, prefix, clusterStart, maxWidth).Count;
+        if (count < 2) return maxWidth;
+        bool Keeps(float width)
+        {
+            var lines = BreakLines(p, prefix, clusterStart, width);
+            if (lines.Count != count) return false;
+            for (int i = 0; i + 1 < lines.Count; i++)
+            {
+                int next = lines[i].To;
+                while (next < p.Length && IsSpace(p[next])) next++;
+                if (next < p.Length && !CanBreakBefore(p, next)) return false; // a word cut in two
+            }
+            return true;
+        }
+        float lo = 0f, hi = maxWidth;
+        for (int step = 0; step < 14; step++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Keeps(mid)) hi = mid; else lo = mid;
+        }
+        return hi;
     }
 
     /// <summary>Line ranges [from, to) of a paragraph, trailing spaces left out.</summary>

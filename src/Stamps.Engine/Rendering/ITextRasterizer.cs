@@ -14,6 +14,8 @@ public enum TextAlign { Left, Center, Right }
 /// <param name="LineSpacing">Multiplier of the font's line height.</param>
 /// <param name="LinePitch">Distance between baselines in pixels, in place of the faces' line height times
 /// <paramref name="LineSpacing"/> (for writing on ruled lines); 0 or less for the faces' own.</param>
+/// <param name="BalanceLines">Wrapped lines share the words evenly (as short as the same number of lines allows)
+/// instead of filling each line and leaving a word alone on the last.</param>
 public readonly record struct TextStyle(
     string FontFamily,
     float PixelSize,
@@ -22,7 +24,8 @@ public readonly record struct TextStyle(
     float MaxWidth = 0,
     float LineSpacing = 1f,
     bool RichText = true,
-    float LinePitch = 0f);
+    float LinePitch = 0f,
+    bool BalanceLines = false);
 
 /// <summary>
 /// A laid-out string as a picture, and its size in pixels (the texture may be larger). Null texture: nothing to draw.

@@ -70,6 +70,9 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
     /// line height (to write on ruled paper); 0 (the default) for the font's own.</summary>
     public float LinePitch { get; set; }
 
+    /// <summary>Wrapped lines share the words evenly rather than leaving one word alone on the last line.</summary>
+    public bool BalanceLines { get; set; }
+
     /// <summary>When on, the first line's baseline sits on the object (the pivot then places the block sideways only).</summary>
     public bool PivotOnFirstBaseline { get; set; }
 
@@ -92,7 +95,7 @@ public sealed class TextMesh : Renderer, IColorable, IFadeable
         var pixelScale = DensitySteps.RoundUp(context.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         if (!(pixelScale > 0f) || float.IsInfinity(pixelScale)) return;
         pixelScale = Capped(pixelScale, (int)MathF.Min(MaxTextureSide, ViewSides * Math.Max(context.Screen.Width, context.Screen.Height)));
-        var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText, LinePitch * pixelScale);
+        var style = new TextStyle(Font, _fontSize * pixelScale, Color with { A = 1f }, Align, _maxWidth * pixelScale, LineSpacing, RichText, LinePitch * pixelScale, BalanceLines);
         var m = transform.LocalToWorld;
         // Off the view with a picture of this very text in hand: nothing to draw and no new picture to make.
         if (_cache.Image is { } held && _cache.HoldsAtAnySize(Runtime.Text, Text, style, pixelScale))

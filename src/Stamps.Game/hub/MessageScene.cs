@@ -278,7 +278,8 @@ public static class MessageScene
         var obj = parent.AddChild(name, new Vector3(at, 0));
         return obj.AddComponent(new TextMesh
         {
-            FontSize = size, Color = Ink, Align = align, Pivot = pivot ?? new Vector2(0.5f, 0.5f), MaxWidth = maxWidth,
+            // A hand fills the lines of a letter evenly rather than leaving one word alone on the last.
+            FontSize = size, Color = Ink, Align = align, Pivot = pivot ?? new Vector2(0.5f, 0.5f), MaxWidth = maxWidth, BalanceLines = true,
             Font = LocalizationManager.Instance.CurrentLanguageFont, SortingOrder = PaperOrder + 2,
         });
     }

@@ -49,6 +49,19 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal(expected, Lines(_text.Layout(text, Style(family, width)), text));
     }
 
+    [Theory]
+    [InlineData("DejaVu Sans", "Thank you for reading all the way down here.", "Thank you for reading all the way", "Thank you for reading|all the way down here.")]
+    [InlineData("DejaVu Sans", "one two three four five six seven", "one two three four five six", "one two three|four five six seven")]
+    [InlineData("Noto Sans CJK JP", "手紙はこれでおしまいです。", "手紙はこれでおしまい", "手紙はこれで|おしまいです。")]
+    [InlineData("DejaVu Sans", "Supercalifragilistic words", "Supercalifragilistic", "Supercalifragilistic|words")] // no shorter split keeps two lines whole
+    public void Balanced_lines_share_the_words_instead_of_leaving_one_alone(string family, string text, string widthOf, string expected)
+    {
+        float width = _text.Layout(widthOf, Style(family)).Width - 2 * SkiaTextRasterizer.Padding + 0.5f;
+        var balanced = Style(family, width) with { BalanceLines = true };
+        Assert.Equal(expected, Lines(_text.Layout(text, balanced), text));
+        Assert.Equal(_text.Layout(text, Style(family, width)).LineCount, _text.Layout(text, balanced).LineCount);
+    }
+
     static string[] Faces(TextLayout layout) =>
         layout.Runs.Where(r => r.Glyphs.Length > 0).Select(r => r.Face.Family).Distinct().ToArray();
 
