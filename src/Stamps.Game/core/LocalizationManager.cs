@@ -64,6 +64,9 @@ public sealed class LocalizationManager : GameManager<LocalizationManager>
     /// <summary>The texts; set by the boot before the manager is added.</summary>
     public LocalizationTable Table = null!;
 
+    /// <summary>The language is written from right to left (its screens are laid out mirrored).</summary>
+    public static bool IsRightToLeft(AvailableLanguage language) => language == AvailableLanguage.Arabic;
+
     /// <summary>The font <see cref="LangToFonts"/> holds for <see cref="CurrentLanguage"/>, else <see cref="EnglishFont"/> (also while no language is set).</summary>
     public string CurrentLanguageFont => LangToFonts.TryGetValue(CurrentLanguage, out var font) ? font : EnglishFont;
 

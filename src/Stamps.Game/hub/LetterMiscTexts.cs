@@ -22,9 +22,6 @@ public sealed class LetterMiscTexts : Behaviour
     /// <summary>How far the head lines start from the sheet's middle (the writing margin), in world units.</summary>
     public float HeadMargin = 1.7f;
 
-    /// <summary>The language is written from right to left.</summary>
-    public static bool IsRightToLeft(AvailableLanguage language) => language == AvailableLanguage.Arabic;
-
     /// <summary>Fills each line from its key in the current language; a missing key leaves it empty.</summary>
     public void RefreshLanguage()
     {
@@ -37,46 +34,36 @@ public sealed class LetterMiscTexts : Behaviour
         Set(IntroGameSubtitle, "game_subtitle");
         Set(EndingSupport, "donation_title");
         Set(ThanksForPlaying, "game_thankyou");
-        bool rightToLeft = IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
-        AlignHead(rightToLeft);
-        AlignSignOff(rightToLeft);
+        bool rightToLeft = LocalizationManager.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
+        AlignToMargins(rightToLeft);
     }
 
     /// <summary>How far the sign-off's lines end from the sheet's middle, in world units.</summary>
     public float SignOffMargin = 1.8f;
 
-    // The sign-off keeps to the side a hand ends its lines on: the right, or the left for a
-    // right-to-left language.
-    void AlignSignOff(bool rightToLeft)
+    // The head lines start at the writing margin, the left one or the right one for a right-to-left
+    // language, with the flower on the far side; the sign-off keeps to the side a hand ends its lines on.
+    void AlignToMargins(bool rightToLeft)
     {
-        float side = rightToLeft ? -1f : 1f;
-        foreach (var line in new[] { Heart, StudioName, CreditsBy })
-        {
-            if (line is null) continue;
-            line.Align = rightToLeft ? TextAlign.Left : TextAlign.Right;
-            line.Pivot = new Vector2(rightToLeft ? 0f : 1f, line.Pivot.Y);
-            var at = line.transform.LocalPosition;
-            line.transform.LocalPosition = new Vector3(side * SignOffMargin, at.Y, at.Z);
-        }
-    }
-
-    // The head lines start at the writing margin: the left one, or the right one for a
-    // right-to-left language, with the flower on the far side.
-    void AlignHead(bool rightToLeft)
-    {
-        float side = rightToLeft ? 1f : -1f;
-        foreach (var line in new[] { HeartTo, StudioFrom })
-        {
-            if (line is null) continue;
-            line.Align = rightToLeft ? TextAlign.Right : TextAlign.Left;
-            line.Pivot = new Vector2(rightToLeft ? 1f : 0f, 0.5f);
-            var at = line.transform.LocalPosition;
-            line.transform.LocalPosition = new Vector3(side * HeadMargin, at.Y, at.Z);
-        }
+        AtMargin([HeartTo, StudioFrom], HeadMargin, left: !rightToLeft);
+        AtMargin([Heart, StudioName, CreditsBy], SignOffMargin, left: rightToLeft);
         if (HeadFlower is not null)
         {
             var at = HeadFlower.LocalPosition;
-            HeadFlower.LocalPosition = new Vector3(-side * MathF.Abs(at.X), at.Y, at.Z);
+            HeadFlower.LocalPosition = new Vector3(rightToLeft ? -MathF.Abs(at.X) : MathF.Abs(at.X), at.Y, at.Z);
+        }
+    }
+
+    // Lines aligned to the margin <paramref name="margin"/> from the sheet's middle, on its left or right.
+    static void AtMargin(TextMesh?[] lines, float margin, bool left)
+    {
+        foreach (var line in lines)
+        {
+            if (line is null) continue;
+            line.Align = left ? TextAlign.Left : TextAlign.Right;
+            line.Pivot = new Vector2(left ? 0f : 1f, line.Pivot.Y);
+            var at = line.transform.LocalPosition;
+            line.transform.LocalPosition = new Vector3(left ? -margin : margin, at.Y, at.Z);
         }
     }
 

@@ -95,7 +95,7 @@ public sealed class LevelStamp : GameLevelObject
     {
         // A right-to-left reader meets the row's first stamp on the right.
         var at = transform.LocalPosition;
-        transform.LocalPosition = new Vector3(LetterMiscTexts.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage) ? -RowX : RowX, at.Y, at.Z);
+        transform.LocalPosition = new Vector3(LocalizationManager.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage) ? -RowX : RowX, at.Y, at.Z);
         if (LevelTitle is null) return;
         var localization = LocalizationManager.Instance;
         LevelTitle.Text = localization.GetStringByKey(TitleKey(LevelId)) ?? "";

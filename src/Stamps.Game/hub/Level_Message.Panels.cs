@@ -130,10 +130,6 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         SetText(SettingMusicText, Switch("setting_music", GameConstants.PlayerPref.SettingMusic));
         SetText(SettingSoundEffectText, Switch("setting_sound_effect", GameConstants.PlayerPref.SettingSoundEffect));
         SetText(SettingVibrationText, Switch("setting_vibration", GameConstants.PlayerPref.SettingVibration));
-        // A right-to-left language reads its rows from the far edge, away from the icons.
-        var rowAlign = LetterMiscTexts.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage) ? TextAlign.Right : TextAlign.Left;
-        foreach (var row in new[] { SettingLanguageText, SettingMusicText, SettingSoundEffectText, SettingVibrationText })
-            if (row is not null) row.Align = rowAlign;
 
         bool china = Runtime.Services.Locale.Region.Contains(RegionChina, StringComparison.OrdinalIgnoreCase)
                      || LocalizationManager.Instance.CurrentLanguage == AvailableLanguage.ChineseSimp;

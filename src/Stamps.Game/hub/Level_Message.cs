@@ -284,7 +284,7 @@ public sealed partial class Level_Message : GameLevel
         LetterMiscTexts?.RefreshLanguage();
         foreach (var section in LetterSections) section.RefreshLanguageAndSize();
         foreach (var stamp in GetComponentsInChildren<LevelStamp>(includeInactive: true)) stamp.RefreshLanguage();
-        bool rightToLeft = LetterMiscTexts.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
+        bool rightToLeft = LocalizationManager.IsRightToLeft(LocalizationManager.Instance.CurrentLanguage);
         foreach (var row in GetComponentsInChildren<Panels.RightToLeftMirror>(includeInactive: true)) row.Apply(rightToLeft);
         if (GameEndingText is not null)
         {

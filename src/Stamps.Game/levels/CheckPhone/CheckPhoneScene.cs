@@ -112,7 +112,7 @@ public static class CheckPhoneScene
 
         var localization = LocalizationManager.Instance;
         // A right-to-left phone shows the icon on the right and its texts against it.
-        bool rightToLeft = Hub.LetterMiscTexts.IsRightToLeft(localization.CurrentLanguage);
+        bool rightToLeft = LocalizationManager.IsRightToLeft(localization.CurrentLanguage);
         float side = rightToLeft ? -1f : 1f;
         var align = rightToLeft ? TextAlign.Right : TextAlign.Left;
 
