@@ -9,6 +9,10 @@ namespace Stamps.Game.Hub;
 public sealed class LetterMiscTexts : Behaviour
 {
     public TextMesh? IntroGameTitle;
+    /// <summary>The game's title is written on one line at most this wide (world units), smaller when a language's word is longer.</summary>
+    public float IntroGameTitleWidth = 3f;
+    /// <summary>The size the title is written at when it fits.</summary>
+    public float IntroGameTitleSize = 0.6f;
     public TextMesh? StudioFrom;
     public TextMesh? StudioName;
     public TextMesh? CreditsBy;
@@ -26,6 +30,9 @@ public sealed class LetterMiscTexts : Behaviour
     public void RefreshLanguage()
     {
         Set(IntroGameTitle, "game_title");
+        if (IntroGameTitle is not null)
+            IntroGameTitle.FontSize = TextFit.LargestSize(Runtime.Text, IntroGameTitle.Text, IntroGameTitle.Font,
+                IntroGameTitleSize, IntroGameTitleSize * 0.5f, IntroGameTitleWidth);
         Set(StudioFrom, "letter_from");
         Set(StudioName, "studio_name");
         Set(CreditsBy, "letter_by");

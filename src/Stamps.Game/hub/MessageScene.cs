@@ -96,10 +96,12 @@ public static class MessageScene
         // The title and subtitle keep to the middle of the page; the decorations sit in the
         // margins beside them, so even the longest subtitle (it wraps) never runs under one.
         hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), TitleSize);
-        // A long title word is written smaller rather than broken.
-        titlePage.AddComponent(new FitTextToWidth { Text = hub.GameTitleText, Width = TitleWidth, FullSize = TitleSize });
         hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.24f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
         misc.IntroGameTitle = hub.GameTitleText;
+        // A long title word is written smaller rather than broken.
+        misc.IntroGameTitleWidth = TitleWidth;
+        misc.IntroGameTitleSize = TitleSize;
+        hub.GameTitleText.LayOutWhenHidden = true; // laid out before the title page reveals it, so nothing jumps then
         misc.IntroGameSubtitle = hub.GameSubtitleText;
         string[] deco = ["title_flower", "title_leaf", "title_star", "title_flower", "title_star", "title_leaf"];
         Vector2[] decoAt = [new(-1.8f, 3.7f), new(1.85f, 3.35f), new(-1.95f, 2.55f), new(1.9f, 2.2f), new(-1.85f, 1.3f), new(1.95f, 1.0f)];

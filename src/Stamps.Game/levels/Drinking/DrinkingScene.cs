@@ -112,7 +112,7 @@ public static class DrinkingScene
         {
             Text = words,
             Font = font,
-            FontSize = BubbleFontSizeFor(rasterizer, words, font),
+            FontSize = TextFit.LargestSize(rasterizer, words, font, BubbleFontSize, BubbleMinFontSize, BubbleTextWidth, BubbleTextHeight, wrap: true),
             MaxWidth = BubbleTextWidth,
             Color = Ink,
             SortingOrder = BubbleOrder + 1,
@@ -124,19 +124,6 @@ public static class DrinkingScene
         var animator = hand.AddComponent(new Animator());
         animator.AddState(DrinkingHelpingHand.ReachClip, DrinkingClips.DrinkHelpingHand, speed: 0f);
         return hand.AddComponent(new DrinkingHelpingHand { Dialogiue = bubble, Beer = beer, Animation = animator });
-    }
-
-    // The largest size, in steps of a fiftieth of a unit, at which the sentence's lines fit the bubble.
-    static float BubbleFontSizeFor(ITextRasterizer rasterizer, string words, string font)
-    {
-        const float PixelsPerUnit = 100f;
-        const float Step = 0.02f;
-        for (float size = BubbleFontSize; size > BubbleMinFontSize; size -= Step)
-        {
-            var style = new TextStyle(font, size * PixelsPerUnit, Ink, MaxWidth: BubbleTextWidth * PixelsPerUnit);
-            if (rasterizer.Measure(words, style).Y <= BubbleTextHeight * PixelsPerUnit) return size;
-        }
-        return BubbleMinFontSize;
     }
 
     static void BuildEnemyHand(GameObject root, AssetStore assets)
