@@ -7,14 +7,11 @@ namespace Stamps.Game.Core;
 /// <summary>
 /// While the launch screen shows its nine seconds, makes on background threads what the letter
 /// and the levels would otherwise make on their first frame: the levels' sounds, and every
-/// picture of the letter, the overlay and the levels at the density the view draws them at. A
+/// picture of the game at the density the view draws them at. A
 /// level entered later then starts without a stall. Nothing here changes what is drawn or heard.
 /// </summary>
 public static class GamePrewarm
 {
-    // The art folders the hub, the overlay and the built levels draw from.
-    static readonly string[] ArtFolders = ["hub", "overlay", "drinking", "smoking", "checkphone"];
-
     /// <summary>Starts the work and returns when all of it has ended; failures are logged, and the thing is then made where it is first used, as without this.</summary>
     public static Task Start(Runtime runtime)
     {
@@ -29,15 +26,12 @@ public static class GamePrewarm
 
         // Sprites are sized in world units and mostly drawn at scale 1 by the main camera.
         float pixelsPerUnit = runtime.Screen.Height / (2f * CameraManager.MainMenuOrthographicSize);
+        // Every picture the game has: a level added later is covered without a list to keep.
         var art = runtime.Assets.ArtFolder;
-        var paths = new List<string>();
-        foreach (var folder in ArtFolders)
-        {
-            var full = Path.Combine(art, folder);
-            if (!Directory.Exists(full)) continue;
-            foreach (var file in Directory.EnumerateFiles(full, "*.svg", SearchOption.AllDirectories))
-                paths.Add(Path.GetRelativePath(art, file).Replace(Path.DirectorySeparatorChar, '/'));
-        }
+        var paths = Directory.Exists(art)
+            ? Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories)
+                .Select(file => Path.GetRelativePath(art, file).Replace(Path.DirectorySeparatorChar, '/')).ToList()
+            : [];
         if (pixelsPerUnit > 0) work.Add(Report(runtime.Assets.Prewarm(paths, pixelsPerUnit), $"{paths.Count} pictures", log));
         return Task.WhenAll(work);
     }

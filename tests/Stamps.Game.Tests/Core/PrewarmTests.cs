@@ -19,8 +19,7 @@ public sealed class PrewarmTests
         foreach (var recipe in CheckPhoneSounds.All)
             Assert.True(game.Runtime.Audio.Sounds.IsReady(recipe.Name), recipe.Name);
 
-        int files = new[] { "hub", "overlay", "drinking", "smoking", "checkphone" }
-            .Sum(f => Directory.GetFiles(Path.Combine(game.Runtime.Assets.ArtFolder, f), "*.svg", SearchOption.AllDirectories).Length);
+        int files = Directory.GetFiles(game.Runtime.Assets.ArtFolder, "*.svg", SearchOption.AllDirectories).Length;
         Assert.Contains(game.Log.Lines, l => l.Message.StartsWith($"prewarmed {files} art files", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("prewarm of", StringComparison.Ordinal));
     }
