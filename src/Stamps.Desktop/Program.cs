@@ -82,7 +82,8 @@ public static class Program
         using (window)
         using (var backend = new RaylibRenderBackend(log))
         using (var speaker = new RaylibAudioOutput(log))
-        using (var text = new SkiaTextRasterizer(log))
+        // The faces shipped with the build come first, so the game looks the same without the system's.
+        using (var text = new SkiaTextRasterizer(log, fontFolder: Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))
         {
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
