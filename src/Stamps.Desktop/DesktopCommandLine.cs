@@ -82,6 +82,9 @@ static class DesktopCommandLine
         foreach (var shot in options.Screenshots)
             if (options.Frames is { } n && shot.Frame > n)
                 return new Outcome(null, $"--screenshot {shot.Frame}:{shot.Path} is after the last frame (--frames {n})", result);
+        foreach (var shot in options.Screenshots)
+            if (ScreenshotWriter.WhyUnwritable(shot.Path) is { } why)
+                return new Outcome(null, $"--screenshot {shot.Frame}:{shot.Path} cannot be written ({OneLine(why)})", result);
         return new Outcome(options, null, result);
     }
 

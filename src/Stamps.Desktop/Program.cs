@@ -38,6 +38,12 @@ public static class Program
     static int Run(DesktopOptions options)
     {
         var log = new ConsoleLog();
+        using var folderLock = DataFolderLock.TryTake(new DesktopFolders(log, options.DataDir).Data, log, out var busy);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"stamps: {busy}");
+            return ExitFailed;
+        }
         Runtime? runtime = null;
         JsonLinesEventLog? eventFile;
         WavFileRecorder? wav;
@@ -56,6 +62,12 @@ public static class Program
         using var recorder = wav;
         var services = CreateServices(options, log, (IEventLog?)eventFile ?? NoEventLog.Instance);
 
+        using var openGl = OpenGlProbe.Run(out var noOpenGl, out var why);
+        if (openGl is null)
+        {
+            Console.Error.WriteLine(noOpenGl == OpenGlProbe.Failure.NoDisplay ? NoDisplayHint : $"stamps: {why}");
+            return ExitFailed;
+        }
         RaylibWindow window;
         try
         {
@@ -70,7 +82,8 @@ public static class Program
         using (window)
         using (var backend = new RaylibRenderBackend(log))
         using (var speaker = new RaylibAudioOutput(log))
-        using (var text = new SkiaTextRasterizer(log))
+        // The faces shipped with the build come first, so the game looks the same without the system's.
+        using (var text = new SkiaTextRasterizer(log, fontFolder: Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))
         {
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));

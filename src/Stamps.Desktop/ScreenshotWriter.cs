@@ -6,6 +6,29 @@ namespace Stamps.Desktop;
 /// <summary>Writes an RGB picture as a PNG file, through a temporary file so a reader never sees half a picture.</summary>
 static class ScreenshotWriter
 {
+    /// <summary>
+    /// Null when a picture can be written to <paramref name="path"/>; otherwise why not, in a few
+    /// words. Makes the folders on the way and tries the temporary file the picture goes through,
+    /// so a bad path is found before the first frame rather than at the frame asked for.
+    /// </summary>
+    internal static string? WhyUnwritable(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "that is a folder";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var temp = full + ".tmp";
+            using (new FileStream(temp, FileMode.Create, FileAccess.Write)) { }
+            File.Delete(temp);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     internal static void WritePng(RgbPicture picture, string path)
     {
         ArgumentNullException.ThrowIfNull(picture);

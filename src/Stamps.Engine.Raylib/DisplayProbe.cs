@@ -11,9 +11,13 @@ static partial class DisplayProbe
 {
     const string X11 = "libX11.so.6";
 
-    /// <summary>Null when the display named by DISPLAY opens; otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    /// <summary>
+    /// Null when the display named by DISPLAY opens; otherwise why not. <paramref name="screen"/> is
+    /// the size of its default screen (all its monitors together), when known.
+    /// </summary>
+    public static string? WhyNoDisplay(out (int Width, int Height)? screen)
     {
+        screen = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null; // other systems open their own windows
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
@@ -21,6 +25,8 @@ static partial class DisplayProbe
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return $"cannot open display {name}";
+            int number = XDefaultScreen(display);
+            screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
             _ = XCloseDisplay(display);
             return null;
         }
@@ -35,4 +41,13 @@ static partial class DisplayProbe
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -63,8 +63,15 @@ public sealed unsafe class RaylibWindow : IDisposable
         var placementPath = options.DataFolder is null ? null : Path.Combine(options.DataFolder, WindowPlacement.FileName);
         var saved = options.Width is null && placementPath is not null ? WindowPlacement.Load(placementPath, log) : null;
 
-        if (DisplayProbe.WhyNoDisplay() is { } why)
+        if (DisplayProbe.WhyNoDisplay(out var screen) is { } why)
             throw new WindowOpenException($"could not open a window ({why}): set DISPLAY to a running X server, or run under `xvfb-run -a`");
+        // The remembered size goes to the new window only if the screen can hold it: a window larger
+        // than X can make ends the process inside raylib.
+        if (saved is not null && screen is { } s && !saved.FitsOn([(0, 0, s.Width, s.Height)]))
+        {
+            log.Info($"the remembered window {saved.Width}x{saved.Height} at {saved.X},{saved.Y} does not fit the {s.Width}x{s.Height} screen; using the default");
+            saved = null;
+        }
         RaylibLog.RouteTo(log);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib_cs.Raylib.InitWindow(options.Width ?? saved?.Width ?? DefaultWidth, options.Height ?? saved?.Height ?? DefaultHeight, options.Title);

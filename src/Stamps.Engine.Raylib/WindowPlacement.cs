@@ -14,19 +14,26 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     /// <summary>Smallest window side we restore; anything smaller is a damaged file, not a choice.</summary>
     public const int MinimumSide = 64;
+    /// <summary>Largest window side we restore (as on the command line); X cannot make a window of 32768 pixels at all.</summary>
+    public const int MaximumSide = 16384;
 
     static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>True when the whole window lies on one of <paramref name="monitors"/> (x, y, width, height).</summary>
     public bool FitsOn(IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
     {
-        if (Width < MinimumSide || Height < MinimumSide) return false;
+        if (!HasWindowSize) return false;
         foreach (var m in monitors)
-            if (X >= m.X && Y >= m.Y && X + Width <= m.X + m.Width && Y + Height <= m.Y + m.Height) return true;
+            if (X >= m.X && Y >= m.Y && (long)X + Width <= (long)m.X + m.Width && (long)Y + Height <= (long)m.Y + m.Height) return true;
         return false;
     }
 
-    /// <summary>Reads the placement from <paramref name="path"/>; null when the file is missing, or damaged (with a warning).</summary>
+    bool HasWindowSize => Width is >= MinimumSide and <= MaximumSide && Height is >= MinimumSide and <= MaximumSide;
+
+    /// <summary>
+    /// Reads the placement from <paramref name="path"/>; null when the file is missing, or damaged or
+    /// holding no window size (with a warning).
+    /// </summary>
     public static WindowPlacement? Load(string path, ILog log)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -34,8 +41,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json)
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json)
                 ?? throw new JsonException("empty placement");
+            if (placement.HasWindowSize) return placement;
+            log.Warn($"ignoring window placement in {path}: {placement.Width}x{placement.Height} is not a window size ({MinimumSide} to {MaximumSide} pixels a side)");
+            return null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

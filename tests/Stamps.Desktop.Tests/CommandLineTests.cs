@@ -32,6 +32,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "0:shot.png")]
     [InlineData("--screenshot", "3:")]
     [InlineData("--frames", "2", "--screenshot", "5:late.png")]
+    [InlineData("--screenshot", "1:/proc/stamps-shot.png")]      // a folder nobody may write in
+    [InlineData("--screenshot", "1:/proc/version/shot.png")]     // under a file
+    [InlineData("--screenshot", "1:/tmp")]                       // a folder, not a file
     public void A_bad_option_exits_2_with_one_line_on_stderr_and_opens_nothing(params string[] args)
     {
         // No display given: a bad option must be reported before any window is tried.

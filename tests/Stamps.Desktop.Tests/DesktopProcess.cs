@@ -17,7 +17,10 @@ sealed class DesktopProcess : IDisposable
     DesktopProcess(Process process) => _process = process;
 
     /// <summary>Starts the program; <paramref name="display"/> null runs it with no DISPLAY or WAYLAND_DISPLAY at all.</summary>
-    public static DesktopProcess Start(string? display, params string[] args)
+    public static DesktopProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the program with <paramref name="environment"/> added to its environment (a null value removes the variable).</summary>
+    public static DesktopProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Stamps.Desktop.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
@@ -26,6 +29,8 @@ sealed class DesktopProcess : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY"); else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) info.Environment.Remove(name); else info.Environment[name] = value;
         var p = new Process { StartInfo = info };
         var dp = new DesktopProcess(p);
         p.OutputDataReceived += (_, e) => dp.Add(dp._stdout, e.Data);
@@ -37,9 +42,12 @@ sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Runs the program to its end and returns it.</summary>
-    public static DesktopProcess Run(string? display, params string[] args)
+    public static DesktopProcess Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>Runs the program to its end with <paramref name="environment"/> added to its environment.</summary>
+    public static DesktopProcess Run(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var p = Start(display, args);
+        var p = Start(display, environment, args);
         p.WaitForExit();
         return p;
     }
@@ -52,6 +60,7 @@ sealed class DesktopProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
     public int Id => _process.Id;
+    public bool HasExited => _process.HasExited;
     public IReadOnlyList<string> Stdout { get { lock (_gate) return _stdout.ToArray(); } }
     public IReadOnlyList<string> Stderr { get { lock (_gate) return _stderr.ToArray(); } }
     public string AllOutput => string.Join('\n', Stdout) + "\n" + string.Join('\n', Stderr);
@@ -77,6 +86,13 @@ sealed class DesktopProcess : IDisposable
                 Monitor.Wait(_gate, left);
             }
         }
+    }
+
+    /// <summary>Kills the program with SIGKILL (no clean-up of any kind, like a crash) and waits for it.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()

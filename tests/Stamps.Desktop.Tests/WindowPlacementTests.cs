@@ -16,6 +16,8 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(-20, 0, 450, 975, false)]      // off the left edge
     [InlineData(100, 100, 450, 1000, false)]   // taller than the first monitor from there
     [InlineData(0, 0, 10, 10, false)]          // too small to be a real choice
+    [InlineData(0, 0, 32768, 32768, false)]    // larger than any window
+    [InlineData(int.MaxValue, 0, 450, 975, false)] // the right edge past the largest number
     public void A_placement_is_restored_only_when_it_lies_whole_on_one_monitor(int x, int y, int w, int h, bool fits) =>
         Assert.Equal(fits, new WindowPlacement(x, y, w, h).FitsOn(TwoMonitors));
 
@@ -34,6 +36,9 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"x\":1,")]
     [InlineData("null")]
     [InlineData("[1,2,3]")]
+    [InlineData("{\"x\":1,\"y\":2}")]                                  // no size
+    [InlineData("{\"x\":1,\"y\":2,\"width\":32768,\"height\":32768}")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":\"wide\",\"height\":975}")]
     public void A_damaged_file_means_no_placement_and_a_warning(string text)
     {
         var path = Path.Combine(_folders.Data, WindowPlacement.FileName);

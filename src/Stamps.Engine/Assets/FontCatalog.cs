@@ -4,11 +4,12 @@ using Stamps.Engine.Platform;
 namespace Stamps.Engine.Assets;
 
 /// <summary>
-/// Finds faces through fontconfig: a family by name, and for a character the chosen face lacks,
-/// first the companions declared for that face, then the family known to draw its script well,
-/// else whatever face fontconfig offers. Misses are logged once: a family once, a missing
-/// companion once with its package, a script once with the package that brings a font for it.
-/// Not thread-safe; the rasteriser serialises calls.
+/// Finds faces in the game's own font folder first, then through fontconfig: a family by name, and
+/// for a character the chosen face lacks, first the companions declared for that face, then the
+/// family known to draw its script well, then any face of our own that has it, else whatever face
+/// fontconfig offers. Misses are logged once: a family once, a missing companion once with its
+/// package, a script once with the package that brings a font for it, and a machine with no usable
+/// face at all once (its texts are left out). Not thread-safe; the rasteriser serialises calls.
 /// </summary>
 internal sealed class FontCatalog : IDisposable
 {
@@ -22,19 +23,35 @@ internal sealed class FontCatalog : IDisposable
     readonly Dictionary<string, FontCompanion[]> _declared = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<FontFace, FontFace[]> _companions = new();
 
-    /// <param name="isHidden">Families to treat as not installed (tests use it to take a script's fonts away).</param>
-    public FontCatalog(ILog log, Func<string, bool>? isHidden = null)
+    /// <param name="isHidden">Families of the system to treat as not installed (tests use it to take a script's fonts away).</param>
+    /// <param name="ownFolder">The game's own font folder (<c>.ttf</c>, <c>.otf</c>, <c>.ttc</c> files, searched before the system's); null or missing for none.</param>
+    public FontCatalog(ILog log, Func<string, bool>? isHidden = null, string? ownFolder = null)
     {
         _log = log;
         _isHidden = isHidden ?? (_ => false);
+        _ownFolder = ownFolder;
     }
 
-    /// <summary>The installed face of <paramref name="family"/>, or null when it is not installed.</summary>
+    readonly string? _ownFolder;
+    Dictionary<string, FontFace>? _own;
+    readonly Dictionary<string, FontFace?> _primaryOrNone = new(StringComparer.OrdinalIgnoreCase);
+    bool _warnedNoFace;
+
+    // Faces that stand in for a missing family: plain, and drawing most of the scripts the game writes.
+    static readonly string[] StandInFamilies = ["DejaVu Sans", "Noto Sans"];
+    const string BasicFontPackage = "fonts-dejavu-core";
+
+    /// <summary>The installed face of <paramref name="family"/> (ours first, then the system's), or null when it is not installed.</summary>
     public FontFace? Family(string family)
     {
         if (_byFamily.TryGetValue(family, out var face)) return face;
+        if (Own().TryGetValue(family, out var own))
+        {
+            _byFamily[family] = own;
+            return own;
+        }
         var typeface = _isHidden(family) ? null : _manager.MatchFamily(family);
-        if (typeface is not null && _isHidden(typeface.FamilyName))
+        if (typeface is not null && (_isHidden(typeface.FamilyName) || !Usable(typeface)))
         {
             typeface.Dispose();
             typeface = null;
@@ -44,20 +61,96 @@ internal sealed class FontCatalog : IDisposable
         return face;
     }
 
-    /// <summary>The face a style asks for; a family that is not installed is replaced by the system's default face, with a warning once.</summary>
-    public FontFace Primary(string family)
+    /// <summary>
+    /// The face a style asks for; a family that is not installed is replaced by another face, with a
+    /// warning once. Null, with one warning naming the package, when no usable face is installed at all.
+    /// </summary>
+    public FontFace? Primary(string family)
     {
-        if (_primary.TryGetValue(family, out var face)) return face;
+        if (_primaryOrNone.TryGetValue(family, out var face)) return face;
         face = Family(family);
         if (face is null)
         {
-            var substitute = SKTypeface.FromFamilyName(family) ?? SKTypeface.Default;
-            face = Share(substitute);
-            _log.Warn($"font family \"{family}\" is not installed; drawing with \"{face.Family}\"");
+            face = StandIn(family);
+            if (face is not null) _log.Warn($"font family \"{family}\" is not installed; drawing with \"{face.Family}\"");
+            else if (!_warnedNoFace)
+            {
+                _warnedNoFace = true;
+                _log.Warn($"no usable font is installed, so texts are left out; install the Debian package {BasicFontPackage}");
+            }
         }
-        _primary[family] = face;
+        _primaryOrNone[family] = face;
+        if (face is not null) _primary[family] = face;
         return face;
     }
+
+    // Our own plain faces, then fontconfig's pick for the family, then its default, then any face it knows.
+    FontFace? StandIn(string family)
+    {
+        foreach (var name in StandInFamilies)
+            if (Own().TryGetValue(name, out var own)) return own;
+        foreach (var own in Own().Values) return own;
+        foreach (var candidate in SystemStandIns(family))
+        {
+            if (candidate is null) continue;
+            if (!_isHidden(candidate.FamilyName) && Usable(candidate)) return Share(candidate);
+            candidate.Dispose();
+        }
+        return null;
+    }
+
+    IEnumerable<SKTypeface?> SystemStandIns(string family)
+    {
+        yield return SKTypeface.FromFamilyName(family);
+        yield return SKTypeface.CreateDefault();
+        for (int i = 0; i < _manager.FontFamilyCount; i++) yield return _manager.MatchFamily(_manager.GetFamilyName(i));
+    }
+
+    /// <summary>True when the typeface has outlines to draw: with no fonts configured, fontconfig hands out an empty one.</summary>
+    static bool Usable(SKTypeface typeface)
+    {
+        if (typeface.GlyphCount == 0) return false;
+        using var stream = typeface.OpenStream();
+        return stream is not null;
+    }
+
+    /// <summary>The faces of the own folder by family, loaded on first use; one face (the most regular) per family.</summary>
+    Dictionary<string, FontFace> Own()
+    {
+        if (_own is not null) return _own;
+        _own = new Dictionary<string, FontFace>(StringComparer.OrdinalIgnoreCase);
+        if (string.IsNullOrEmpty(_ownFolder) || !Directory.Exists(_ownFolder)) return _own;
+        var files = Directory.EnumerateFiles(_ownFolder, "*", SearchOption.AllDirectories)
+            .Where(f => FontExtensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            int faces = 0;
+            for (int index = 0; index < MaxFacesPerFile; index++)
+            {
+                var typeface = SKTypeface.FromFile(file, index);
+                if (typeface is null) break;
+                faces++;
+                if (!Usable(typeface)) { typeface.Dispose(); continue; }
+                if (_own.TryGetValue(typeface.FamilyName, out var have) && Irregularity(have.Typeface) <= Irregularity(typeface))
+                {
+                    typeface.Dispose();
+                    continue;
+                }
+                if (have is not null) have.Dispose();
+                _own[typeface.FamilyName] = new FontFace(typeface);
+            }
+            if (faces == 0) _log.Warn($"font file {file} could not be read; skipped");
+        }
+        return _own;
+    }
+
+    static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc"];
+    const int MaxFacesPerFile = 64;
+
+    // How far a face is from upright regular: the one a family name should give.
+    static int Irregularity(SKTypeface t) =>
+        Math.Abs(t.FontWeight - (int)SKFontStyleWeight.Normal) + Math.Abs(t.FontWidth - (int)SKFontStyleWidth.Normal) * 100 + (t.FontSlant == SKFontStyleSlant.Upright ? 0 : 1000);
 
     /// <summary>
     /// Declares the faces, in order, that draw what <paramref name="family"/> lacks before any other
@@ -137,6 +230,9 @@ internal sealed class FontCatalog : IDisposable
             if (preferred is not null && preferred.Has(c)) { face = preferred; break; }
         }
         if (face is null)
+            foreach (var own in Own().Values)
+                if (own.Has(c)) { face = own; break; }
+        if (face is null)
         {
             using var match = _manager.MatchCharacter(c);
             if (match is not null && !_isHidden(match.FamilyName))
@@ -154,6 +250,11 @@ internal sealed class FontCatalog : IDisposable
     // One FontFace per family name, so runs compare faces by reference.
     FontFace Share(SKTypeface typeface)
     {
+        if (_own is not null && _own.TryGetValue(typeface.FamilyName, out var ours))
+        {
+            typeface.Dispose();
+            return ours;
+        }
         foreach (var existing in _byFamily.Values)
             if (existing is not null && string.Equals(existing.Family, typeface.FamilyName, StringComparison.OrdinalIgnoreCase))
             {
@@ -174,11 +275,14 @@ internal sealed class FontCatalog : IDisposable
     public void Dispose()
     {
         var all = new HashSet<FontFace>();
+        foreach (var f in _own?.Values ?? Enumerable.Empty<FontFace>()) all.Add(f);
         foreach (var f in _byFamily.Values) if (f is not null) all.Add(f);
         foreach (var f in _primary.Values) all.Add(f);
         foreach (var f in all) f.Dispose();
+        _own?.Clear();
         _byFamily.Clear();
         _primary.Clear();
+        _primaryOrNone.Clear();
         _fallback.Clear();
         _companions.Clear();
     }

@@ -6,7 +6,8 @@ using Stamps.Engine.Rendering;
 namespace Stamps.Engine.Assets;
 
 /// <summary>
-/// The text rasteriser of the real game: shapes with HarfBuzz, finds fonts through fontconfig
+/// The text rasteriser of the real game: shapes with HarfBuzz, finds fonts in its own font folder
+/// and then through fontconfig
 /// (falling back per character to a face that has it: first the companions declared for the
 /// style's family, then the Noto families for Arabic, Hebrew, Thai and CJK), lays out right-to-left runs, wraps and aligns lines, colours markup
 /// spans, and draws a premultiplied RGBA picture with <see cref="Padding"/> transparent pixels
@@ -37,14 +38,18 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
     /// <param name="log">Receives one warning per missing font family and per script no installed font draws.</param>
     /// <param name="cacheCapacity">Pictures (and, separately, measurements) kept; at least 1.</param>
     /// <param name="cacheBytes">Bytes of pictures kept (the newest is kept whatever its size); at least 0.</param>
-    public SkiaTextRasterizer(ILog log, int cacheCapacity = DefaultCacheCapacity, long cacheBytes = DefaultCacheBytes)
-        : this(log, cacheCapacity, null, cacheBytes) { }
+    /// <param name="fontFolder">
+    /// The game's own faces (<c>.ttf</c>, <c>.otf</c>, <c>.ttc</c>, in any sub-folder), looked in before
+    /// the system's; null, or a folder that does not exist, for the system's alone.
+    /// </param>
+    public SkiaTextRasterizer(ILog log, int cacheCapacity = DefaultCacheCapacity, long cacheBytes = DefaultCacheBytes, string? fontFolder = null)
+        : this(log, cacheCapacity, null, cacheBytes, fontFolder) { }
 
-    /// <param name="isHiddenFamily">Families to treat as not installed, to see what a machine without them draws.</param>
-    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes)
+    /// <param name="isHiddenFamily">Families of the system to treat as not installed, to see what a machine without them draws.</param>
+    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes, string? fontFolder = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        _fonts = new FontCatalog(log, isHiddenFamily);
+        _fonts = new FontCatalog(log, isHiddenFamily, fontFolder);
         _builder = new TextLayoutBuilder(_fonts);
         _images = new LruCache<Key, TextImage>(cacheCapacity, cacheBytes,
             static image => image.Texture?.Pixels.LongLength ?? 0,

@@ -50,7 +50,8 @@ internal sealed class TextLayoutBuilder
         var plain = RichTextMarkup.Parse(text, style.RichText, style.Color, _colors);
         if (plain.Length == 0) return new TextLayout([], 0, 0, 0);
 
-        var primary = _fonts.Primary(style.FontFamily);
+        // No face on the machine at all: the catalog has said so once; the text is left out.
+        if (_fonts.Primary(style.FontFamily) is not { } primary) return new TextLayout([], 0, 0, 0);
         var lines = new List<Line>();
         var used = new HashSet<FontFace> { primary };
         int offset = 0;

@@ -42,6 +42,9 @@ public sealed class KeyValueStore
     readonly IEventLog _events;
     // A damaged file we could not rename aside; Save must not overwrite it until it has been.
     bool _damagedFileInTheWay;
+    // The error of the last failed save: the game saves after every change, and a folder that stays
+    // unwritable would otherwise fill the log with the same line.
+    string? _lastSaveError;
 
     KeyValueStore(string folder, ILog log, IEventLog events)
     {
@@ -131,13 +134,14 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the whole store to <see cref="FilePath"/> atomically. Returns false, with an error
     /// in the log and the previous file left whole, when the folder cannot be written
-    /// (read-only, full, missing rights); never throws for that.
+    /// (read-only, full, missing rights); never throws for that. The same failure again is not
+    /// logged again until a save has succeeded.
     /// </summary>
     public bool Save()
     {
-        if (_damagedFileInTheWay && !TrySetAsideDamaged("it could not be renamed aside when the store was opened"))
+        if (_damagedFileInTheWay && !TrySetAsideDamaged("it could not be renamed aside when the store was opened", quietly: true))
         {
-            _log.Error($"settings not saved: {FilePath} is damaged and could not be set aside, so it was left as it is");
+            SaveFailed($"settings not saved: {FilePath} is damaged and could not be set aside, so it was left as it is");
             return false;
         }
 
@@ -155,14 +159,22 @@ public sealed class KeyValueStore
             stream.Flush(flushToDisk: true);
             File.Move(tempPath, FilePath, overwrite: true);
             createdTemp = false;
+            _lastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings not saved to {FilePath} ({e.GetType().Name}: {e.Message}); the previous file is unchanged");
+            SaveFailed($"settings not saved to {FilePath} ({e.GetType().Name}: {e.Message}); the previous file is unchanged");
             if (createdTemp) DeleteTemp(tempPath);
             return false;
         }
+    }
+
+    void SaveFailed(string error)
+    {
+        if (error == _lastSaveError) return;
+        _lastSaveError = error;
+        _log.Error(error);
     }
 
     void WriteDocument(Utf8JsonWriter writer)
@@ -222,54 +234,83 @@ public sealed class KeyValueStore
         SetAsideDamagedOnOpen(problem);
     }
 
-    /// <summary>Fills the dictionaries from the file's bytes; returns what is wrong with them, or null when they are a store.</summary>
+    /// <summary>
+    /// Fills the dictionaries from the file's bytes; returns what is wrong with them, or null when
+    /// they are a store. A value of the wrong kind drops only its own key, with a warning naming it.
+    /// </summary>
     string? Parse(byte[] bytes)
     {
-        JsonDocument document;
+        // Editors on some systems start a UTF-8 file with a byte-order mark; the JSON reader does not skip it.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsMemory(Utf8Bom.Length) : bytes;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(text);
+            return Fill(document.RootElement);
         }
         catch (JsonException e)
         {
             return $"it is not JSON ({e.Message})";
         }
-
-        using (document)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "its top level is not an object";
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
-                return "it has no version number";
-            if (v != FormatVersion) return $"it has version {v}, this build reads version {FormatVersion}";
-            if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
-                return "it has no \"strings\" object";
-            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
-                return "it has no \"ints\" object";
-
-            foreach (var p in strings.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"the string \"{p.Name}\" is not a string";
-                _strings[p.Name] = p.Value.GetString()!;
-            }
-            foreach (var p in ints.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int n))
-                    return $"the integer \"{p.Name}\" is not a 32-bit integer";
-                // A key in both tables can only come from a hand edit; the integer wins, as the later one.
-                _strings.Remove(p.Name);
-                _ints[p.Name] = n;
-            }
-            return null;
+            // Text the reader accepts but cannot turn into .NET strings: invalid UTF-8, a lone surrogate escape.
+            return $"its text cannot be read ({e.Message})";
         }
     }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    string? Fill(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "its top level is not an object";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+            return "it has no version number";
+        if (v != FormatVersion) return $"it has version {v}, this build reads version {FormatVersion}";
+        if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
+            return "it has no \"strings\" object";
+        if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+            return "it has no \"ints\" object";
+
+        var dropped = new List<string>();
+        foreach (var p in strings.EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString()!;
+            else dropped.Add($"the string \"{p.Name}\" is {Describe(p.Value)}");
+        }
+        foreach (var p in ints.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int n))
+            {
+                dropped.Add($"the integer \"{p.Name}\" is {Describe(p.Value)}, not a 32-bit integer");
+                continue;
+            }
+            // A key in both tables can only come from a hand edit; the integer wins, as the later one.
+            _strings.Remove(p.Name);
+            _ints[p.Name] = n;
+        }
+        // One bad value must not cost the player every other key's progress.
+        foreach (var what in dropped)
+            _log.Warn($"settings file {FilePath}: {what}; that key is dropped and the rest is kept");
+        return null;
+    }
+
+    static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Null => "null",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     void SetAsideDamagedOnOpen(string problem)
     {
         if (!TrySetAsideDamaged(problem)) _damagedFileInTheWay = true;
     }
 
-    bool TrySetAsideDamaged(string problem)
+    /// <param name="quietly">Log nothing on failure: the save that retries says so once itself.</param>
+    bool TrySetAsideDamaged(string problem, bool quietly = false)
     {
         string aside = DamagedPathFor(DateTime.Now);
         try
@@ -284,6 +325,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (quietly) return false;
             _log.Error($"settings file {FilePath} is damaged ({problem}) and could not be renamed to {aside} ({e.Message}); starting from defaults");
             return false;
         }

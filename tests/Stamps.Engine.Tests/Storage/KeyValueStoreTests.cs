@@ -93,6 +93,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(Open().HasKey("other"));
     }
 
+    // Bytes that are not UTF-8: a lone continuation byte, and an overlong encoding of '/'.
+    const string NotUtf8 = "not-utf8";
+
     [Theory]
     [InlineData("{ \"version\": 1, \"strings\": { \"a\": \"b\" ")]                      // cut short
     [InlineData("")]
@@ -100,13 +103,21 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"strings\": {}, \"ints\": {} }")]                                    // no version
     [InlineData("{ \"version\": 7, \"strings\": {}, \"ints\": {} }")]
-    [InlineData("{ \"version\": 1, \"strings\": { \"a\": 3 }, \"ints\": {} }")]          // a number among strings
-    [InlineData("{ \"version\": 1, \"strings\": {}, \"ints\": { \"a\": 1.5 } }")]
-    [InlineData("{ \"version\": 1, \"strings\": {}, \"ints\": { \"a\": 9999999999 } }")] // past 32 bits
+    [InlineData("{ \"version\": \"1\", \"strings\": {}, \"ints\": {} }")]
+    [InlineData("{ \"version\": null, \"strings\": {}, \"ints\": {} }")]
+    [InlineData("{ \"version\": true, \"strings\": {}, \"ints\": {} }")]
+    [InlineData("{ \"version\": {}, \"strings\": {}, \"ints\": {} }")]
+    [InlineData("{ \"version\": [1], \"strings\": {}, \"ints\": {} }")]
+    [InlineData("{ \"version\": 1, \"strings\": { \"a\": \"\\ud800\" }, \"ints\": {} }")]   // lone surrogate escape
+    [InlineData("{ \"version\": 1, \"strings\": { \"\\udc00\": \"x\" }, \"ints\": {} }")]  // ... in a key
+    [InlineData(NotUtf8)]
     [InlineData("{ \"version\": 1, \"strings\": {} }")]
+    [InlineData("{ \"version\": 1, \"strings\": [], \"ints\": {} }")]
     public void A_damaged_file_is_set_aside_and_the_store_starts_from_defaults(string contents)
     {
-        byte[] original = Encoding.UTF8.GetBytes(contents);
+        byte[] original = contents == NotUtf8
+            ? [.. "{ \"version\": 1, \"strings\": { \"a\": \""u8, 0x80, 0xC0, 0xAF, .. "\" }, \"ints\": {} }"u8]
+            : Encoding.UTF8.GetBytes(contents);
         File.WriteAllBytes(FilePath, original);
 
         var store = Open();
@@ -125,6 +136,38 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, Open().GetInt("a"));
         Assert.Single(DamagedFiles());
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"strings\": { \"a\": 3, \"keep\": \"yes\" }, \"ints\": { \"n\": 7 } }")]          // a number among strings
+    [InlineData("{ \"version\": 1, \"strings\": { \"keep\": \"yes\", \"a\": null }, \"ints\": { \"n\": 7 } }")]
+    [InlineData("{ \"version\": 1, \"strings\": { \"keep\": \"yes\" }, \"ints\": { \"a\": 1.5, \"n\": 7 } }")]
+    [InlineData("{ \"version\": 1, \"strings\": { \"keep\": \"yes\" }, \"ints\": { \"n\": 7, \"a\": 9999999999 } }")] // past 32 bits
+    [InlineData("{ \"version\": 1, \"strings\": { \"keep\": \"yes\" }, \"ints\": { \"n\": 7, \"a\": \"1\" } }")]
+    public void A_wrong_typed_key_is_dropped_alone_with_a_warning_naming_it(string contents)
+    {
+        File.WriteAllText(FilePath, contents);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(("yes", 7), (store.GetString("keep"), store.GetInt("n")));
+        Assert.Empty(DamagedFiles());
+        string warning = Assert.Single(_log.At(LogLevel.Warning));
+        Assert.Contains("\"a\"", warning);
+        Assert.Contains(FilePath, warning);
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"strings\": { \"a\": \"é\" }, \"ints\": { \"n\": 2 } }"u8]);
+
+        var store = Open();
+
+        Assert.Equal(("é", 2), (store.GetString("a"), store.GetInt("n")));
+        Assert.Empty(DamagedFiles());
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]
@@ -221,6 +264,82 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("new", store.GetString("a"));
         Assert.True(store.Save());
         Assert.Equal("new", Open().GetString("a"));
+    }
+
+    [Fact]
+    public void A_damaged_store_in_a_read_only_folder_reports_the_failed_save_once_not_at_every_save()
+    {
+        File.WriteAllText(FilePath, "{ \"version\": \"one\" }");
+        using var readOnly = ReadOnlyFolder.Make(Folder);
+
+        var store = Open();
+        for (int i = 0; i < 7; i++)
+        {
+            store.SetInt("a", i);
+            Assert.False(store.Save());
+        }
+
+        var errors = _log.At(LogLevel.Error).ToArray();
+        Assert.Equal(2, errors.Length); // the file could not be set aside; the game's progress is not being saved
+        Assert.Contains("could not be renamed", errors[0]);
+        Assert.Contains("not saved", errors[1]);
+
+        // Once the folder can be written again, the next save sets the damaged file aside and lands.
+        readOnly.Dispose();
+        Assert.True(store.Save());
+        Assert.Equal(6, Open().GetInt("a"));
+        Assert.Single(DamagedFiles());
+    }
+
+    /// <summary>
+    /// A folder nobody may write into: file modes, or for root (whom modes do not stop) the
+    /// immutable flag; the test skips when neither holds here.
+    /// </summary>
+    sealed class ReadOnlyFolder : IDisposable
+    {
+        readonly string _folder;
+        bool _immutable, _disposed;
+
+        ReadOnlyFolder(string folder) => _folder = folder;
+
+        public static ReadOnlyFolder Make(string folder)
+        {
+            var made = new ReadOnlyFolder(folder);
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            if (!CanStillWrite(folder)) return made;
+            made._immutable = Chattr("+i", folder);
+            if (!made._immutable || CanStillWrite(folder))
+            {
+                made.Dispose();
+                Assert.Skip("neither file modes nor the immutable flag stop this user from writing here");
+            }
+            return made;
+        }
+
+        static bool Chattr(string flag, string path)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path])
+                {
+                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+                })!;
+                p.WaitForExit();
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false; // no chattr on this system
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            if (_immutable) Chattr("-i", _folder);
+            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     static bool CanStillWrite(string folder)
