@@ -82,7 +82,7 @@ public static class Loudness
         }
     }
 
-    /// <summary>Unchanged up to the knee, then bent smoothly towards <paramref name="ceiling"/>, which it never reaches.</summary>
+    /// <summary>Unchanged up to the knee, then bent smoothly towards <paramref name="ceiling"/>, which it never passes.</summary>
     static float SoftLimit(float x, float ceiling)
     {
         float knee = ceiling * KneeOfCeiling, a = MathF.Abs(x);
