@@ -41,11 +41,12 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
         : this(log, cacheCapacity, null, cacheBytes) { }
 
     /// <param name="isHiddenFamily">Families to treat as not installed, to see what a machine without them draws.</param>
-    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes)
+    /// <param name="withoutIcu">Break lines as a machine without ICU does.</param>
+    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes, bool withoutIcu = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         _fonts = new FontCatalog(log, isHiddenFamily);
-        _builder = new TextLayoutBuilder(_fonts);
+        _builder = new TextLayoutBuilder(_fonts, log, useIcu: !withoutIcu);
         _images = new LruCache<Key, TextImage>(cacheCapacity, cacheBytes,
             static image => image.Texture?.Pixels.LongLength ?? 0,
             static image => image.Texture?.ReleaseWhenLetGo());
