@@ -46,11 +46,12 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
         : this(log, cacheCapacity, null, cacheBytes, fontFolder) { }
 
     /// <param name="isHiddenFamily">Families of the system to treat as not installed, to see what a machine without them draws.</param>
-    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes, string? fontFolder = null)
+    /// <param name="withoutIcu">Break lines as a machine without ICU does.</param>
+    internal SkiaTextRasterizer(ILog log, int cacheCapacity, Func<string, bool>? isHiddenFamily, long cacheBytes = DefaultCacheBytes, string? fontFolder = null, bool withoutIcu = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         _fonts = new FontCatalog(log, isHiddenFamily, fontFolder);
-        _builder = new TextLayoutBuilder(_fonts);
+        _builder = new TextLayoutBuilder(_fonts, log, useIcu: !withoutIcu);
         _images = new LruCache<Key, TextImage>(cacheCapacity, cacheBytes,
             static image => image.Texture?.Pixels.LongLength ?? 0,
             static image => image.Texture?.ReleaseWhenLetGo());

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HarfBuzzSharp;
 using SkiaSharp;
+using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 
 namespace Stamps.Engine.Assets;
@@ -8,8 +9,9 @@ namespace Stamps.Engine.Assets;
 /// <summary>
 /// Lays out a string: markup to colours, paragraphs at '\n', each paragraph split into runs of one
 /// face and one direction and shaped whole with HarfBuzz (so joining and marks see their
-/// neighbours), then broken into lines at spaces and between Chinese and Japanese characters
-/// (Korean breaks at its spaces), and each line's pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
+/// neighbours), then broken into lines where ICU's line rules and dictionaries allow (between words
+/// in every script, Thai, Chinese and Japanese included; between phrases in Japanese; Korean at
+/// its spaces), less the breaks our own typography forbids, and each line's pieces put in visual order. The bidi is a simple one: the paragraph takes the direction of its
 /// first strong letter, right-to-left letters read right to left, and digits and Latin inside them
 /// keep their reading order.
 /// </summary>
@@ -19,9 +21,17 @@ internal sealed class TextLayoutBuilder
     public const int Padding = 2;
 
     readonly FontCatalog _fonts;
+    readonly ILog _log;
+    readonly bool _useIcu;
     readonly List<Color> _colors = new();
+    bool _warnedNoIcu;
 
-    public TextLayoutBuilder(FontCatalog fonts) => _fonts = fonts;
+    public TextLayoutBuilder(FontCatalog fonts, ILog log, bool useIcu = true)
+    {
+        _fonts = fonts;
+        _log = log;
+        _useIcu = useIcu;
+    }
 
     enum Direction { Neutral, Left, Right, Number }
 
@@ -118,8 +128,9 @@ internal sealed class TextLayoutBuilder
         var prefix = new float[n + 1];
         for (int i = 0; i < n; i++) prefix[i + 1] = prefix[i] + advance[i];
 
-        float width = style.BalanceLines ? BalancedWidth(p, prefix, clusterStart, style.MaxWidth) : style.MaxWidth;
-        foreach (var (from, to) in BreakLines(p, prefix, clusterStart, width))
+        var breaks = BreakOpportunities(p);
+        float width = style.BalanceLines ? BalancedWidth(p, prefix, clusterStart, breaks, style.MaxWidth) : style.MaxWidth;
+        foreach (var (from, to) in BreakLines(p, prefix, clusterStart, breaks, width))
         {
             var line = new Line { Offset = offset };
             foreach (var run in runs)
@@ -137,22 +148,18 @@ internal sealed class TextLayoutBuilder
     /// The narrowest wrap width that keeps the paragraph on as many lines as <paramref name="maxWidth"/>
     /// gives it, every line ending where a line may end; so the words share the lines evenly.
     /// </summary>
-    static float BalancedWidth(string p, float[] prefix, bool[] clusterStart, float maxWidth)
+    static float BalancedWidth(string p, float[] prefix, bool[] clusterStart, byte[] breaks, float maxWidth)
     {
         if (maxWidth <= 0) return maxWidth;
-        int count = BreakLines(p, prefix, clusterStart, maxWidth).Count;
+        var full = BreakLines(p, prefix, clusterStart, breaks, maxWidth);
+        int count = full.Count;
         if (count < 2) return maxWidth;
+        int cuts = Cuts(p, breaks, full);
+        // Narrower is fine as long as no more words are cut than at the full width.
         bool Keeps(float width)
         {
-            var lines = BreakLines(p, prefix, clusterStart, width);
-            if (lines.Count != count) return false;
-            for (int i = 0; i + 1 < lines.Count; i++)
-            {
-                int next = lines[i].To;
-                while (next < p.Length && IsSpace(p[next])) next++;
-                if (next < p.Length && !CanBreakBefore(p, next)) return false; // a word cut in two
-            }
-            return true;
+            var lines = BreakLines(p, prefix, clusterStart, breaks, width);
+            return lines.Count == count && Cuts(p, breaks, lines) <= cuts;
         }
         float lo = 0f, hi = maxWidth;
         for (int step = 0; step < 14; step++)
@@ -163,8 +170,25 @@ internal sealed class TextLayoutBuilder
         return hi;
     }
 
-    /// <summary>Line ranges [from, to) of a paragraph, trailing spaces left out.</summary>
-    static List<(int From, int To)> BreakLines(string p, float[] prefix, bool[] clusterStart, float maxWidth)
+    /// <summary>Line ends that fall where a reader does not expect a break: inside a word or phrase.</summary>
+    static int Cuts(string p, byte[] breaks, List<(int From, int To)> lines)
+    {
+        int cuts = 0;
+        for (int i = 0; i + 1 < lines.Count; i++)
+        {
+            int next = lines[i].To;
+            while (next < p.Length && IsSpace(p[next])) next++;
+            if (next < p.Length && breaks[next] != IcuLineBreaks.Preferred) cuts++;
+        }
+        return cuts;
+    }
+
+    /// <summary>
+    /// Line ranges [from, to) of a paragraph, trailing spaces left out. Each line ends at the last
+    /// preferred break that fits; a phrase wider than the line is cut between its words, a word
+    /// wider than the line at a last-resort break, or failing those between clusters.
+    /// </summary>
+    static List<(int From, int To)> BreakLines(string p, float[] prefix, bool[] clusterStart, byte[] breaks, float maxWidth)
     {
         var result = new List<(int, int)>();
         int n = p.Length;
@@ -174,13 +198,9 @@ internal sealed class TextLayoutBuilder
             int end = n;
             if (maxWidth > 0 && Visible(p, prefix, a, n) > maxWidth)
             {
-                int fit = -1;
-                for (int j = a + 1; j < n; j++)
-                {
-                    if (!CanBreakBefore(p, j)) continue;
-                    if (Visible(p, prefix, a, j) <= maxWidth) fit = j;
-                    else break;
-                }
+                int fit = LastFit(p, prefix, breaks, a, maxWidth, IcuLineBreaks.Preferred);
+                if (fit < 0) fit = LastFit(p, prefix, breaks, a, maxWidth, IcuLineBreaks.Word);
+                if (fit < 0) fit = LastFit(p, prefix, breaks, a, maxWidth, IcuLineBreaks.LastResort);
                 if (fit < 0)
                 {
                     // A word wider than the line: cut it between clusters, at least one a line.
@@ -203,6 +223,18 @@ internal sealed class TextLayoutBuilder
         return result;
     }
 
+    static int LastFit(string p, float[] prefix, byte[] breaks, int a, float maxWidth, byte strength)
+    {
+        int fit = -1;
+        for (int j = a + 1; j < p.Length; j++)
+        {
+            if (breaks[j] < strength) continue;
+            if (Visible(p, prefix, a, j) <= maxWidth) fit = j;
+            else break;
+        }
+        return fit;
+    }
+
     static float Visible(string p, float[] prefix, int a, int b) => prefix[TrimEnd(p, a, b)] - prefix[a];
 
     static int TrimEnd(string p, int a, int b)
@@ -214,16 +246,54 @@ internal sealed class TextLayoutBuilder
     static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 
     // Opening brackets never end a line; closing punctuation never starts one, nor (in Japanese)
-    // small kana, the prolonged-sound mark and the iteration marks, which lean on the sound before.
+    // small kana, the prolonged-sound mark and the iteration marks, which lean on the sound before,
+    // nor Thai's repetition mark ๆ and abbreviation mark ฯ, which belong to the word before them.
     const string NoBreakAfter = "([{«‹「『（【〔〈《“‘";
     const string NoBreakBefore = ")]}»›、。，．！？：；」』）】〕〉》”’・ー…,.!?:;"
-        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ々〻ゝゞヽヾ〜～";
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ々〻ゝゞヽヾ〜～ๆฯ";
 
     // French sets a space before ! ? : ; and inside « », and Russian before a dash: none of these
     // may be left alone at the start or the end of a line.
     const string NoBreakBeforeAfterSpace = "—–";
 
-    static bool CanBreakBefore(string p, int i)
+    /// <summary>
+    /// How strongly a line may start at each index of paragraph <paramref name="p"/>: ICU's breaks,
+    /// or without ICU the plain rules (at spaces, between Chinese and Japanese characters), less
+    /// every break our typography forbids.
+    /// </summary>
+    byte[] BreakOpportunities(string p)
+    {
+        var breaks = new byte[p.Length + 1];
+        bool icu = _useIcu && IcuLineBreaks.Fill(p, breaks);
+        if (!icu && !_warnedNoIcu)
+        {
+            _warnedNoIcu = true;
+            _log.Warn($"text: {(_useIcu ? IcuLineBreaks.Description : "ICU switched off")}; lines break at spaces and between Chinese and Japanese characters only, and Thai only at its spaces (install the Debian package libicu of your release)");
+        }
+        for (int i = 1; i < p.Length; i++)
+        {
+            if (!icu) breaks[i] = IsSpace(p[i - 1]) || BreaksAnywhere(p, i) ? IcuLineBreaks.Preferred : IcuLineBreaks.None;
+            if (!TypographyAllows(p, i)) breaks[i] = IcuLineBreaks.None;
+            else if (breaks[i] == IcuLineBreaks.Preferred && LeavesOrphan(p, i)) breaks[i] = IcuLineBreaks.Word;
+        }
+        breaks[0] = breaks[p.Length] = IcuLineBreaks.None;
+        return breaks;
+    }
+
+    // One Chinese or Japanese character alone before the end of its clause (了。, 吗？) reads as
+    // left behind at the start of a line: it goes down with the word before it unless nothing else fits.
+    static bool LeavesOrphan(string p, int i)
+    {
+        if (char.IsSurrogate(p[i]) || !WritingSystem.Of(p[i]).BreaksAnywhere || NoBreakBefore.Contains(p[i])) return false;
+        int after = i + 1;
+        return after == p.Length || NoBreakBefore.Contains(p[after]);
+    }
+
+    static bool BreaksAnywhere(string p, int i) =>
+        WritingSystem.Of(CodePointBefore(p, i)).BreaksAnywhere || WritingSystem.Of(CodePointAt(p, i)).BreaksAnywhere;
+
+    /// <summary>False where a line must not start at <paramref name="i"/>, whatever the script's rules say.</summary>
+    static bool TypographyAllows(string p, int i)
     {
         char prev = p[i - 1], next = p[i];
         if (IsSpace(next)) return false;
@@ -235,8 +305,7 @@ internal sealed class TextLayoutBuilder
             return !opensBefore && !NoBreakBefore.Contains(next) && !NoBreakBeforeAfterSpace.Contains(next);
         }
         if (char.IsLowSurrogate(next)) return false;
-        if (NoBreakBefore.Contains(next) || NoBreakAfter.Contains(prev)) return false;
-        return WritingSystem.Of(CodePointBefore(p, i)).BreaksAnywhere || WritingSystem.Of(CodePointAt(p, i)).BreaksAnywhere;
+        return !NoBreakBefore.Contains(next) && !NoBreakAfter.Contains(prev);
     }
 
     static int CodePointAt(string p, int i) =>

@@ -20,7 +20,7 @@ internal sealed class WritingSystem
     /// <summary>The Debian package that brings a font for this script.</summary>
     public string Package { get; }
     public bool RightToLeft { get; }
-    /// <summary>Lines may break between any two characters of this script.</summary>
+    /// <summary>Written without spaces between words, so lines break between its characters (ICU finds the words; without it, any two will do).</summary>
     public bool BreaksAnywhere { get; }
     /// <summary>Families tried, in order, before asking fontconfig for any face with the character.</summary>
     public IReadOnlyList<string> PreferredFamilies { get; }

@@ -4,7 +4,8 @@ namespace Stamps.Engine.Audio;
 
 /// <summary>
 /// The game's software mixer, one per <see cref="Runtime"/>: a fixed pool of voices, each a clip
-/// playing once or looping at a volume, summed under a master volume and mute, clamped to -1..1.
+/// playing once or looping at a volume, summed under a master volume and mute, then through a
+/// limiter so that no overlap of loud sounds ever reaches full scale.
 /// <para>
 /// Hand-off: the main thread pushes. <see cref="Advance"/> runs once a frame with the frame's real
 /// seconds, mixes exactly that much sound (48,000 frames a second; 800 at 60 fps) and writes it
@@ -16,6 +17,12 @@ namespace Stamps.Engine.Audio;
 /// voice is busy, a new sound takes the place of the oldest one-shot; looping sources are never
 /// dropped for a one-shot. Mixing allocates nothing.
 /// </para>
+/// <para>
+/// The limiter leaves a mix that stays below <see cref="LimiterThreshold"/> untouched, sample for
+/// sample. Above it, the whole mix is turned down within about a millisecond and comes back over
+/// <see cref="LimiterReleaseSeconds"/>, and the few samples that pass the threshold while it
+/// turns down are rounded off softly, never beyond <see cref="LimiterCeiling"/>.
+/// </para>
 /// </summary>
 public sealed class AudioMixer
 {
@@ -23,6 +30,15 @@ public sealed class AudioMixer
     public const int DefaultMaxVoices = 32;
     /// <summary>The most frames mixed in one block; <see cref="Advance"/> splits longer frames.</summary>
     public const int BlockFrames = 1024;
+    /// <summary>The loudest sample (about -2.5 dBFS) the mix plays unchanged; one sound at its loudest stays below it.</summary>
+    public const float LimiterThreshold = 0.75f;
+    /// <summary>The level (about -0.2 dBFS) the limiter's rounding approaches and never reaches.</summary>
+    public const float LimiterCeiling = 0.98f;
+    /// <summary>How long the mix takes to come back up after the limiter turned it down; slow enough not to pump.</summary>
+    public const float LimiterReleaseSeconds = 0.15f;
+    const float LimiterAttackSeconds = 0.0007f;
+    static readonly float AttackStep = 1f - MathF.Exp(-1f / (LimiterAttackSeconds * AudioClip.SampleRate));
+    static readonly float ReleaseStep = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * AudioClip.SampleRate));
 
     sealed class Voice
     {
@@ -48,6 +64,7 @@ public sealed class AudioMixer
     double _pendingFrames;
     float _masterVolume = 1f;
     float _lastMaster = 1f;
+    float _limiterGain = 1f;
     bool _warnedFull;
 
     /// <summary>Makes a mixer with <paramref name="maxVoices"/> voices; it logs through <paramref name="log"/> and reports each sound started to <paramref name="events"/>.</summary>
@@ -210,14 +227,30 @@ public sealed class AudioMixer
 
         float master = Muted ? 0f : _masterVolume;
         float from = _lastMaster, step = (master - from) / frames;
-        for (int f = 0, i = 0; f < frames; f++)
+        float limiter = _limiterGain;
+        for (int f = 0, i = 0; f < frames; f++, i += 2)
         {
             float g = from + step * (f + 1);
-            destination[i] = Math.Clamp(destination[i] * g, -1f, 1f); i++;
-            destination[i] = Math.Clamp(destination[i] * g, -1f, 1f); i++;
+            float left = destination[i] * g, right = destination[i + 1] * g;
+            float level = MathF.Max(MathF.Abs(left), MathF.Abs(right));
+            float wanted = level > LimiterThreshold ? LimiterThreshold / level : 1f;
+            limiter += (wanted - limiter) * (wanted < limiter ? AttackStep : ReleaseStep);
+            destination[i] = Limit(left * limiter);
+            destination[i + 1] = Limit(right * limiter);
         }
+        _limiterGain = limiter;
         _lastMaster = master;
         FramesMixed += frames;
+    }
+
+    /// <summary>Unchanged up to the threshold, then bent smoothly towards the ceiling, which it never reaches.</summary>
+    static float Limit(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= LimiterThreshold) return x;
+        const float room = LimiterCeiling - LimiterThreshold;
+        // Past a few rooms tanh is 1 in floats; the ceiling then holds exactly.
+        return MathF.CopySign(MathF.Min(LimiterCeiling, LimiterThreshold + room * MathF.Tanh((a - LimiterThreshold) / room)), x);
     }
 
     void MixVoice(Voice v, Span<float> dest, int frames)

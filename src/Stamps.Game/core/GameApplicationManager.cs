@@ -27,11 +27,20 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
     const float AudioHintImageAlpha = 0.5f;
     const float AudioHintFadeOutAt = 8f;
     const float AudioHintFadeOutSeconds = 1f;
+    // The launch's own sounds are soft: the first sound of the game should not startle, and the
+    // letter's fold that follows them must still read as the louder moment.
+    const float StudioMarkSoundAt = 0.4f;
+    const float StudioMarkVolume = 0.3f;
+    const float AudioHintVolume = 0.25f;
 
     /// <summary>The background music; the hub starts it (null until the sound work brings it).</summary>
     public AudioSource? AmbientMusic;
     /// <summary>The click of buttons (null until the sound work brings it).</summary>
     public AudioClip? GeneralClickAudioClip;
+    /// <summary>The studio mark's soft chime, played as the launch screen settles.</summary>
+    public AudioClip? StudioMarkAudioClip;
+    /// <summary>The audio hint's two notes, played as the headphones appear.</summary>
+    public AudioClip? AudioHintAudioClip;
     /// <summary>The in-level overlay, made by <see cref="GameLevel.StartLevel"/>.</summary>
     public Template GameplayLevelCoreTemplate = null!;
     /// <summary>The launch screen shown while the launch sequence runs.</summary>
@@ -164,6 +173,9 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
         _launchStartedAt = Runtime.Time.RealTime;
         foreach (var image in LaunchScreenImages)
             image.FadeTo(0f, StudioFadeSeconds).SetDelay(StudioFadeDelaySeconds).SetUpdate(realTime: true);
+        yield return UntilLaunchTime(StudioMarkSoundAt);
+
+        AudioManager.Instance.PlaySoundEffect(StudioMarkAudioClip, StudioMarkVolume);
         yield return UntilLaunchTime(StudioHiddenAt);
 
         if (StudioPanelObject is not null) StudioPanelObject.SetActive(false);
@@ -176,6 +188,7 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
             BestWithAudioText.Text = localization.GetStringByKey("best_with_audio") ?? "";
         }
         if (AudioHintPanelObject is not null) AudioHintPanelObject.SetActive(true);
+        AudioManager.Instance.PlaySoundEffect(AudioHintAudioClip, AudioHintVolume);
         foreach (var image in AudioHintImages) image.FadeTo(AudioHintImageAlpha, AudioHintFadeInSeconds, Ease.InSine).SetUpdate(realTime: true);
         foreach (var text in AudioHintTexts) text.FadeTo(1f, AudioHintFadeInSeconds, Ease.InSine).SetUpdate(realTime: true);
         yield return UntilLaunchTime(AudioHintFadeOutAt);

@@ -17,7 +17,7 @@ public static class GameSounds
         .Tone(Wave.Sine, 1250, 0.05f).Sweep(900).Envelope(0.001f, 0.045f).Gain(0.45f)
         .Tone(Wave.Triangle, 620, 0.07f).Envelope(0.001f, 0.065f).SoftLowPass(2400).Gain(0.3f)
         .WhiteNoise(0.018f).HighPass(2800).LowPass(7000).Envelope(0.0005f, 0.017f).Gain(0.22f)
-        .Normalize(0.6f);
+        .Normalize(0.6f).As(SoundKind.Effect);
 
     /// <summary>A card laid on the table: a sheet of paper sliding, then a small warm bell.</summary>
     public static SoundRecipe ShowLevelTitle => Sound.Named("game-title-card")
@@ -26,7 +26,7 @@ public static class GameSounds
         .Tone(Wave.Sine, "C6", 1.1f).At(0.3f).Envelope(0.003f, 1.1f).Gain(0.22f)
         .Tone(Wave.Sine, "G6", 0.7f).At(0.3f).Envelope(0.002f, 0.7f).Gain(0.08f).Pan(0.25f)
         .Echo(0.21f, 0.22f)
-        .Normalize(0.6f);
+        .Normalize(0.6f).As(SoundKind.Effect);
 
     /// <summary>A small camera shutter: two dry clicks a blink apart over a short spring whirr.</summary>
     public static SoundRecipe TakeScreenShot => Sound.Named("game-shutter")
@@ -34,7 +34,7 @@ public static class GameSounds
         .Tone(Wave.Square, 180, 0.06f).Sweep(120).Envelope(0.001f, 0.055f).SoftLowPass(1500).Gain(0.12f)
         .WhiteNoise(0.05f).At(0.012f).HighPass(3500).LowPass(9000).Envelope(0.005f, 0.045f).Gain(0.15f)
         .WhiteNoise(0.014f).At(0.085f).HighPass(1600).Envelope(0.0005f, 0.013f).Gain(0.6f)
-        .Normalize(0.65f);
+        .Normalize(0.65f).As(SoundKind.Effect);
 
     /// <summary>Steps in one bar of the theme: sixteenth notes in four-four.</summary>
     const int StepsPerBar = 16;
@@ -107,7 +107,7 @@ public static class GameSounds
                 .Track(harp, Join(Arpeggio))
                 .Track(bass, Join(Bass));
             foreach (var voice in Pad) loop.Track(pad, HeldChords(voice));
-            return loop.Echo(60f / ThemeBpm / 2f, 0.28f);
+            return loop.Echo(60f / ThemeBpm / 2f, 0.28f).As(SoundKind.Music);
         }
     }
 

@@ -1,4 +1,5 @@
 using Stamps.Engine.Assets;
+using Stamps.Engine.Audio.Synth;
 using System.Numerics;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
@@ -19,6 +20,22 @@ public static class LaunchScene
     // The hand-written faces draw small for their size: the hint is written large and shrinks for long sentences.
     const float HintFontSize = 64f;
     const float HintMinFontSize = 40f;
+
+    /// <summary>The studio mark's sound: a felt-soft chime over a breath of paper, the first thing a launch says.</summary>
+    public static SoundRecipe StudioMarkSound => Sound.Named("launch-studio-mark")
+        .PinkNoise(0.5f).HighPass(500).LowPass(2200).Adsr(0.15f, 0.1f, 0.5f, 0.25f).Gain(0.12f)
+        .Tone(Wave.Sine, "G4", 1.8f).At(0.08f).Envelope(0.025f, 1.75f).Gain(0.35f)
+        .Tone(Wave.Sine, "D5", 1.6f).At(0.2f).Envelope(0.03f, 1.55f).Gain(0.25f).Pan(0.2f)
+        .Tone(Wave.Triangle, "G3", 1.4f).At(0.08f).Envelope(0.04f, 1.35f).SoftLowPass(900).Gain(0.15f).Pan(-0.2f)
+        .Echo(0.23f, 0.2f)
+        .As(SoundKind.Effect);
+
+    /// <summary>The headphones hint's sound: two warm notes settling, as if a pair were put on.</summary>
+    public static SoundRecipe AudioHintSound => Sound.Named("launch-audio-hint")
+        .Tone(Wave.Triangle, "C5", 0.9f).Envelope(0.04f, 0.85f).SoftLowPass(1800).Gain(0.3f).Pan(-0.25f)
+        .Tone(Wave.Triangle, "E5", 1.1f).At(0.18f).Envelope(0.04f, 1.05f).SoftLowPass(1800).Gain(0.28f).Pan(0.25f)
+        .Tone(Wave.Sine, "C4", 1.2f).At(0.18f).Envelope(0.08f, 1.1f).Gain(0.2f)
+        .As(SoundKind.Effect);
 
     /// <summary>Builds the launch screen under <paramref name="parent"/> and wires it into <paramref name="app"/>.</summary>
     public static GameObject Build(GameObject parent, GameApplicationManager app, AssetStore assets)
@@ -80,6 +97,9 @@ public static class LaunchScene
         app.AudioHintImages = [headphones];
         app.AudioHintTexts = [hintText];
         app.BestWithAudioText = hintText;
+        var sounds = parent.Scene.Runtime.Audio.Sounds;
+        app.StudioMarkAudioClip = sounds.Get(StudioMarkSound);
+        app.AudioHintAudioClip = sounds.Get(AudioHintSound);
         return root;
     }
 

@@ -20,24 +20,28 @@ public sealed class TextLayoutTests : IDisposable
 
     static TextStyle Style(string family, float maxWidth = 0) => new(family, 40, Color.White, TextAlign.Left, maxWidth);
 
-    /// <summary>The text of each line, read back from the glyphs' baselines and clusters.</summary>
-    static string Lines(TextLayout layout, string text) =>
-        string.Join("|", layout.Runs
+    /// <summary>The text of each line, read back from the glyphs' baselines and clusters: from its first cluster to the next line's.</summary>
+    static string Lines(TextLayout layout, string text)
+    {
+        var starts = layout.Runs
             .SelectMany(r => r.Clusters.Zip(r.Positions, (c, p) => (Cluster: c, Baseline: MathF.Round(p.Y))))
             .GroupBy(g => g.Baseline).OrderBy(l => l.Key)
-            .Select(l => text[l.Min(g => g.Cluster)..(l.Max(g => g.Cluster) + 1)]));
+            .Select(l => l.Min(g => g.Cluster)).Append(text.Length).ToArray();
+        return string.Join("|", starts.Zip(starts.Skip(1), (a, b) => text[a..b].TrimEnd()));
+    }
 
     [Theory]
     // Korean breaks at its spaces, and cuts a word only when it alone is wider than the line.
     [InlineData("Noto Sans CJK KR", "우표 한 장을 붙였어요", "우표 한 장", "우표 한|장을|붙였어요")]
     [InlineData("Noto Sans CJK KR", "가나다라마바사아자차", "가나다라", "가나다라|마바사아|자차")]
-    // Japanese breaks anywhere, but small kana, 々 and 〜 lean on the sound before them.
-    [InlineData("Noto Sans CJK JP", "あいうちょっと", "あいうち", "あいう|ちょっと")]
+    // Japanese breaks between phrases, inside a phrase too wide between words, and inside a word
+    // too wide anywhere, but small kana, 々 and 〜 lean on the sound before them.
+    [InlineData("Noto Sans CJK JP", "もうちょっと", "ちょっと", "もう|ちょっと")]
     [InlineData("Noto Sans CJK JP", "ボクはチョコ", "ボクはチ", "ボクは|チョコ")]
     [InlineData("Noto Sans CJK JP", "今日は時々雨", "今日は時", "今日は|時々雨")]
     [InlineData("Noto Sans CJK JP", "すごいですね〜", "すごいですね", "すごいです|ね〜")]
-    [InlineData("Noto Sans CJK JP", "手紙です。", "手紙です", "手紙で|す。")]
-    // Chinese breaks between any two characters.
+    [InlineData("Noto Sans CJK JP", "手紙です。", "手紙です", "手紙|です。")]
+    // Chinese breaks between words.
     [InlineData("Noto Sans CJK SC", "我们的信到了", "我们的", "我们的|信到了")]
     // Latin breaks at spaces, never leaving French ! or » alone at a line start, nor « at an end.
     [InlineData("DejaVu Sans", "Merci beaucoup !", "Merci beaucoup", "Merci|beaucoup !")]
@@ -47,6 +51,52 @@ public sealed class TextLayoutTests : IDisposable
     {
         float width = _text.Layout(widthOf, Style(family)).Width - 2 * SkiaTextRasterizer.Padding + 0.5f;
         Assert.Equal(expected, Lines(_text.Layout(text, Style(family, width)), text));
+    }
+
+    // Sentences of the letter at every width from a few characters to the whole line: words (and
+    // Japanese phrases) are never cut while a break between them fits, and no line starts with
+    // what must lean on the text before it.
+    [Theory]
+    [InlineData("Noto Sans CJK JP", "ずっと、あなたに手紙を書きたいと思っていました。", "書きたいと思って|いました。", "")]
+    [InlineData("Noto Sans CJK JP", "大したことじゃありません。毎日みんながしている、小さなことについてです。", "ありません。|毎日|小さな", "")]
+    [InlineData("Noto Sans CJK SC", "接着是各种承诺：戒指、评判、购物袋。", "戒指、|评判、|购物袋。|承诺：", "")]
+    [InlineData("Noto Sans CJK SC", "最后我们总会和别人比较，但我们还是长大了。", "比较，|我们|别人|长大了。", "了")]
+    [InlineData("Noto Sans CJK SC", "别开枪。等等看是谁来了。", "开枪。|来了。", "了")]
+    [InlineData("Noto Sans Thai", "นิสัยเล็ก ๆ ที่สะสมไว้ด้วยความรัก", "เล็ก ๆ|สะสม|ด้วย", "ๆ")]
+    [InlineData("Noto Sans Thai", "แตะเบา ๆ แล้วปล่อยให้เรื่องเล่าดำเนินต่อไป", "เบา ๆ|ปล่อย|เรื่อง|ดำเนิน", "ๆ")]
+    [InlineData("DejaVu Sans", "Nếu lá thư này làm bạn mỉm cười, bạn có thể mời chúng tôi một ly cà\u00A0phê.", "cà\u00A0phê.|cười,", "")]
+    [InlineData("Noto Sans Arabic", "كنت أريد أن أكتب لك رسالة منذ وقت طويل.", "أكتب|رسالة|طويل.", "")]
+    [InlineData("DejaVu Sans", "I have wanted to write you a letter for a long time.", "wanted|letter|time.", "")]
+    public void No_width_cuts_a_word_while_a_break_between_words_fits(string family, string text, string wholes, string neverStarts)
+    {
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        var whole = System.Text.RegularExpressions.Regex.Unescape(wholes).Split('|');
+        float full = _text.Layout(text, Style(family)).Width;
+        float widest = whole.Max(w => _text.Layout(w, Style(family)).Width);
+        for (float width = widest; width < full; width += 7f)
+        {
+            var lines = Lines(_text.Layout(text, Style(family, width)), text).Split('|');
+            var joined = string.Join("\n", lines);
+            foreach (var w in whole)
+                Assert.True(joined.Contains(w), $"{w} cut at width {width}: {string.Join(" | ", lines)}");
+            foreach (var line in lines.Skip(1))
+                Assert.False(neverStarts.Length > 0 && line.TrimStart().StartsWith(neverStarts, StringComparison.Ordinal),
+                    $"a line starts with {neverStarts} at width {width}: {string.Join(" | ", lines)}");
+        }
+    }
+
+    [Fact]
+    public void Without_icu_lines_break_by_the_plain_rules_and_say_so_once()
+    {
+        const string text = "ずっと、あなたに手紙を書きたいと思っていました。";
+        using var plain = new SkiaTextRasterizer(_log, 16, null, withoutIcu: true);
+        float width = plain.Layout("ずっと、あなたに手", Style("Noto Sans CJK JP")).Width - 2 * SkiaTextRasterizer.Padding + 0.5f;
+        // Between any two characters, as before: the word is cut where the line is full.
+        Assert.Equal("ずっと、あなたに手|紙を書きたいと思っ|ていました。", Lines(plain.Layout(text, Style("Noto Sans CJK JP", width)), text));
+        Assert.Equal("ずっと、あなたに|手紙を|書きたいと思って|いました。", Lines(_text.Layout(text, Style("Noto Sans CJK JP", width)), text));
+        plain.Layout("วันนี้ฉันดีใจมาก", Style("Noto Sans Thai", 60));
+        var warning = Assert.Single(_log.At(LogLevel.Warning));
+        Assert.Contains("ICU", warning);
     }
 
     [Theory]

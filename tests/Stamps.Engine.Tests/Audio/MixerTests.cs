@@ -48,12 +48,37 @@ public sealed class MixerTests
     }
 
     [Fact]
-    public void Mix_is_clamped_to_full_scale_and_nan_volume_is_refused()
+    public void The_loudest_overlaps_stay_below_full_scale_and_nan_volume_is_refused()
+    {
+        // Four sounds at 0.9: the limiter catches the onset softly and then holds the mix at its threshold.
+        var mixer = NewMixer();
+        for (int i = 0; i < 4; i++) mixer.PlayOneShot(AudioTap.Constant("loud", 0.9f, 0.2f));
+        var onset = Pull(mixer, 256);
+        Assert.InRange(AudioLevels.Peak(onset), AudioMixer.LimiterThreshold, AudioMixer.LimiterCeiling);
+        Assert.Equal(AudioMixer.LimiterThreshold, AudioLevels.Peak(Pull(mixer, 2048)), 2);
+
+        // Every stock sound at once, twice over, each at its loudest: nothing reaches full scale.
+        var pile = NewMixer();
+        var stock = new Engine.Audio.Synth.ClipRecipe[] { Engine.Audio.Synth.StockSounds.Click, Engine.Audio.Synth.StockSounds.Pop,
+            Engine.Audio.Synth.StockSounds.Chime, Engine.Audio.Synth.StockSounds.Whoosh, Engine.Audio.Synth.StockSounds.SoftLoop };
+        foreach (var recipe in stock.Concat(stock)) pile.PlayOneShot(recipe);
+        var mix = Pull(pile, AudioClip.SampleRate);
+        Assert.True(AudioLevels.Peak(mix) < AudioMixer.LimiterCeiling, $"peak {AudioLevels.Peak(mix)}");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.PlayOneShot(AudioTap.Constant("x", 0.1f, 0.1f), float.NaN));
+    }
+
+    [Fact]
+    public void After_a_loud_moment_the_mix_comes_back_to_its_own_level()
     {
         var mixer = NewMixer();
-        for (int i = 0; i < 4; i++) mixer.PlayOneShot(AudioTap.Constant("loud", 0.9f, 0.1f));
-        Assert.Equal(1f, AudioLevels.Peak(Pull(mixer, 256)));
-        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.PlayOneShot(AudioTap.Constant("x", 0.1f, 0.1f), float.NaN));
+        mixer.PlayOneShot(AudioTap.Constant("bang", 1f, 0.05f));
+        mixer.PlayOneShot(AudioTap.Constant("bang", 1f, 0.05f));
+        mixer.PlayOneShot(AudioTap.Constant("hum", 0.2f, 2f));
+        Pull(mixer, AudioClip.SampleRate / 20);
+        var after = Pull(mixer, AudioClip.SampleRate);
+        Assert.True(after[0] < 0.2f, "the limiter lets go slowly, not with a jump");
+        Assert.Equal(0.2f, after[^1], 3);
     }
 
     [Fact]

@@ -20,6 +20,39 @@ public sealed class SynthTests
         Assert.InRange(clip.Rms(), gain * rmsPerGain * 0.97f, gain * rmsPerGain * 1.03f);
     }
 
+    // The measure: a full-scale 1 kHz sine is -3 dBFS; rumble under 100 Hz barely counts; an effect
+    // is measured over its loudest tenth of a second, a loop over its whole length.
+    [Theory]
+    [InlineData(1000f, 1f, 2f, SoundKind.Music, -3f)]
+    [InlineData(1000f, 0.5f, 2f, SoundKind.Ambience, -9f)]
+    [InlineData(40f, 1f, 2f, SoundKind.Music, -19f)]
+    [InlineData(1000f, 1f, 0.05f, SoundKind.Effect, -6f)]
+    public void Loudness_is_measured_as_the_ear_weighs_it(float hz, float gain, float seconds, SoundKind kind, float expectedDb)
+    {
+        var clip = Sound.Named($"measure-{hz}-{seconds}").Tone(Wave.Sine, hz, seconds).Gain(gain).Render();
+        Assert.Equal(expectedDb, Loudness.Measure(clip, kind), 0.6f);
+    }
+
+    [Theory]
+    [InlineData(SoundKind.Effect)]
+    [InlineData(SoundKind.Ambience)]
+    [InlineData(SoundKind.Music)]
+    public void A_recipe_of_a_kind_renders_at_its_target_whatever_its_gains(SoundKind kind)
+    {
+        var quiet = Sound.Named($"quiet-{kind}").Tone(Wave.Triangle, 330, 1f).Gain(0.01f).As(kind).Render();
+        Assert.Equal(Loudness.TargetDb(kind), Loudness.Measure(quiet, kind), 0.2f);
+        Assert.Equal(0f, Sound.Named($"silent-{kind}").Tone(Wave.Sine, 440, 0.1f).Gain(0f).As(kind).Render().Peak());
+    }
+
+    [Fact]
+    public void A_spiky_effect_reaches_its_target_with_its_peaks_rounded_under_the_ceiling()
+    {
+        // A crack on a hush: at the target its peaks would stand far over the ceiling.
+        var spiky = Sound.Named("spiky").PinkNoise(1f).Gain(0.02f).WhiteNoise(0.02f).At(0.5f).Gain(1f).As(SoundKind.Effect).Render();
+        Assert.Equal(Loudness.TargetDb(SoundKind.Effect), Loudness.Measure(spiky, SoundKind.Effect), 0.3f);
+        Assert.True(Loudness.ToDb(spiky.Peak()) <= Loudness.CeilingDb(SoundKind.Effect) + 0.01f);
+    }
+
     [Fact]
     public void Envelopes_shape_loudness_and_echo_adds_its_tail()
     {

@@ -16,6 +16,12 @@ public abstract class ClipRecipe
     /// <summary>The recipe's name, unique in the game: the cache and the event log know the sound by it.</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// What the sound is for; when set, the rendered clip is brought to that kind's loudness
+    /// (<see cref="Loudness"/>). Null renders the sound exactly as its parts make it.
+    /// </summary>
+    public SoundKind? Kind { get; protected set; }
+
     /// <summary>Renders the sound now, on the calling thread; prefer <see cref="SoundCache.Get"/>, which renders once.</summary>
     public abstract AudioClip Render();
 

@@ -78,6 +78,13 @@ public sealed class MusicLoop : ClipRecipe
         return this;
     }
 
+    /// <summary>Renders the loop at the loudness of <paramref name="kind"/> (usually <see cref="SoundKind.Music"/>).</summary>
+    public MusicLoop As(SoundKind kind)
+    {
+        Kind = kind;
+        return this;
+    }
+
     /// <inheritdoc/>
     public override AudioClip Render()
     {
@@ -112,6 +119,8 @@ public sealed class MusicLoop : ClipRecipe
         foreach (var p in parts) SynthRenderer.AddPart(p, open, wrap: false);
         foreach (var (clip, at) in hits) SynthRenderer.AddClip(clip, 1f, open, at, wrap: false);
         if (_echoFeedback > 0) SynthRenderer.Echo(open, _echoDelay, _echoFeedback);
-        return new AudioClip(Name, SynthRenderer.Fold(open, loopFrames));
+        var loop = SynthRenderer.Fold(open, loopFrames);
+        if (Kind is { } kind) Loudness.Normalize(loop, kind);
+        return new AudioClip(Name, loop);
     }
 }

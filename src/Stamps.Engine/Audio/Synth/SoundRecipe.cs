@@ -157,6 +157,13 @@ public sealed class SoundRecipe : ClipRecipe
         return this;
     }
 
+    /// <summary>Renders the sound at the loudness of <paramref name="kind"/>, whatever its parts' gains (a <see cref="Normalize"/> before it only sets the peak the parts are mixed to).</summary>
+    public SoundRecipe As(SoundKind kind)
+    {
+        Kind = kind;
+        return this;
+    }
+
     /// <summary>Picks another noise pattern; by default the noise follows from the recipe's name.</summary>
     public SoundRecipe Seed(int seed)
     {
@@ -166,7 +173,12 @@ public sealed class SoundRecipe : ClipRecipe
     }
 
     /// <inheritdoc/>
-    public override AudioClip Render() => new(Name, RenderStereo());
+    public override AudioClip Render()
+    {
+        var stereo = RenderStereo();
+        if (Kind is { } kind) Loudness.Normalize(stereo, kind);
+        return new AudioClip(Name, stereo);
+    }
 
     internal float[] RenderStereo()
     {

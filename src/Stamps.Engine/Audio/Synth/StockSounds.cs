@@ -10,23 +10,23 @@ public static class StockSounds
     /// <summary>A short dry tick, for buttons.</summary>
     public static SoundRecipe Click => Sound.Named("stock-click")
         .WhiteNoise(0.012f).HighPass(2500).Envelope(0.0005f, 0.011f).Gain(0.6f)
-        .Tone(Wave.Sine, 1800, 0.02f).Envelope(0.0005f, 0.018f).Gain(0.35f);
+        .Tone(Wave.Sine, 1800, 0.02f).Envelope(0.0005f, 0.018f).Gain(0.35f).As(SoundKind.Effect);
 
     /// <summary>A round bubble pop: a falling sine with a breath of noise on top.</summary>
     public static SoundRecipe Pop => Sound.Named("stock-pop")
         .Tone(Wave.Sine, 900, 0.09f).Sweep(220).Envelope(0.002f, 0.085f).Gain(0.8f)
-        .WhiteNoise(0.02f).HighPass(3000).Envelope(0.001f, 0.02f).Gain(0.2f);
+        .WhiteNoise(0.02f).HighPass(3000).Envelope(0.001f, 0.02f).Gain(0.2f).As(SoundKind.Effect);
 
     /// <summary>A bell-like chime: a fundamental and two inharmonic partials, with a light echo.</summary>
     public static SoundRecipe Chime => Sound.Named("stock-chime")
         .Tone(Wave.Sine, 1320, 1.2f).Envelope(0.002f, 1.2f).Gain(0.45f)
         .Tone(Wave.Sine, 1320 * 2.76f, 0.6f).Envelope(0.001f, 0.6f).Gain(0.15f).Pan(0.2f)
         .Tone(Wave.Triangle, 660, 0.8f).Envelope(0.004f, 0.8f).Gain(0.15f).Pan(-0.2f)
-        .Echo(0.19f, 0.25f);
+        .Echo(0.19f, 0.25f).As(SoundKind.Effect);
 
     /// <summary>Air rushing past: pink noise swelling and fading through a band.</summary>
     public static SoundRecipe Whoosh => Sound.Named("stock-whoosh")
-        .PinkNoise(0.5f).HighPass(400).LowPass(2500).Adsr(0.22f, 0.05f, 0.8f, 0.23f).Gain(0.7f);
+        .PinkNoise(0.5f).HighPass(400).LowPass(2500).Adsr(0.22f, 0.05f, 0.8f, 0.23f).Gain(0.7f).As(SoundKind.Effect);
 
     /// <summary>Four bars of soft pads and a ticking hat, looping seamlessly (about 11 s).</summary>
     public static MusicLoop SoftLoop
@@ -58,7 +58,7 @@ public static class StockSounds
                     ". . x . . . x . . . x . . . x . " +
                     ". . x . . . x . . . x . . . x x " +
                     ". . x . . . x . . . x . x . x . ")
-                .Echo(0.34f, 0.28f);
+                .Echo(0.34f, 0.28f).As(SoundKind.Music);
         }
     }
 }
