@@ -39,13 +39,14 @@ public sealed class LetterSection : Behaviour
     /// <summary>The support line's texts, faded with <see cref="SupportCanvasGroup"/> (world texts do not sit under a canvas).</summary>
     public List<TextMesh> SupportTexts = new();
 
-    /// <summary>Every level of the section has been won (true for a section without stamps).</summary>
+    /// <summary>Every level of the section that is in the game has been won (true for a section without stamps).</summary>
     public bool AllSectionLevelFinished
     {
         get
         {
+            // A level still being made cannot be won yet, so it holds no section shut.
             foreach (var stamp in LevelStamps)
-                if (!stamp.IsLevelWon) return false;
+                if (stamp.IsLevelAvailable && !stamp.IsLevelWon) return false;
             return true;
         }
     }

@@ -34,6 +34,9 @@ public sealed partial class Level_Message : GameLevel
     const float SwipeHintDelaySeconds = 4f;
     const float OpenRatePerPixelSecond = 0.1f;
     const float CloseRatePerSecond = 0.2f;
+    // A lid let go past half way finishes opening by itself, briskly, as paper that has been folded back does.
+    const float SettleOpenAt = 0.5f;
+    const float SettleOpenRatePerSecond = 1f;
     const float PaperRiseUnits = 1.35f;
     const float PaperRiseSeconds = 2.5f;
     const float PaperGrowth = 1.07f;
@@ -112,7 +115,9 @@ public sealed partial class Level_Message : GameLevel
     bool _rateGamePanelOpened;
     bool _iapPanelOpened;
     bool _hasTouchLastFrame;
+    bool _envelopeTouchedThisFrame;
     bool _scrollHandlersRegistered;
+    int _inputBlockCount;
     bool _handlersRemoved;
 
     public bool MenuScrollAnimationEnabled => _menuScrollAnimationDisabledCount == 0 && _nonInterruptibleAnimationCount == 0;
@@ -307,6 +312,8 @@ public sealed partial class Level_Message : GameLevel
     /// <summary>Shows the blocker and holds both scroll switches; <see cref="ReleaseInput"/> undoes one call.</summary>
     public void DisableAllInput()
     {
+        // Holders overlap (a scroll's end starts the title page), so the blocker stays up until the last lets go.
+        _inputBlockCount++;
         SetActive(InputBlocker, true);
         _menuScrollAnimationDisabledCount++;
         _menuScrollGestureDisabledCount++;
@@ -314,7 +321,8 @@ public sealed partial class Level_Message : GameLevel
 
     void ReleaseInput()
     {
-        SetActive(InputBlocker, false);
+        _inputBlockCount--;
+        SetActive(InputBlocker, _inputBlockCount > 0);
         _menuScrollAnimationDisabledCount--;
         _menuScrollGestureDisabledCount--;
     }
@@ -325,6 +333,7 @@ public sealed partial class Level_Message : GameLevel
         if (_letterOpened || !_letterStarted || PopupPanelOpened) return;
         float dy = touch.DeltaPosition.Y;
         _openingLetter = dy != 0;
+        _envelopeTouchedThisFrame = true;
         _currentAnimationTime = Math.Clamp(_currentAnimationTime + dy * Runtime.Time.DeltaTime * OpenRatePerPixelSecond, 0f, 1f);
         LetterAnimator.Pose(OpenLetterState, _currentAnimationTime);
         // The sheet shows in the envelope's mouth once the lid stands open enough to frame it.
@@ -405,25 +414,7 @@ public sealed partial class Level_Message : GameLevel
     }
 
     /// <summary>Whether the player may move on to the next scroll index (the section rule).</summary>
-    public bool CanScrollToNextSection()
-    {
-        if (_currentScrollIndex == 0) return true;
-        if (_currentScrollIndex >= MoveDestinations.Count) return false;
-        LetterSection? current = null;
-        foreach (var section in LetterSections)
-            if (section.LetterScrollIndex <= _currentScrollIndex && (current is null || section.LetterScrollIndex > current.LetterScrollIndex))
-                current = section;
-        // A scroll index with no section at or before it is a fault of the layout: treat it as a
-        // section without levels rather than fail, so the player is never stuck.
-        if (current is not null && !current.AllSectionLevelFinished) return false;
-        LetterSection? firstLocked = null;
-        foreach (var section in LetterSections)
-            if (!section.AnimationPlayed && (firstLocked is null || section.LetterScrollIndex < firstLocked.LetterScrollIndex))
-                firstLocked = section;
-        if (firstLocked is null) return true;
-        if (current is not null) return true;
-        return _currentScrollIndex + 1 < firstLocked.LetterScrollIndex;
-    }
+    public bool CanScrollToNextSection() => LetterScrollRule.CanScrollToNextSection(_currentScrollIndex, MoveDestinations.Count, LetterSections);
 
     /// <summary>Slides the paper so the current index's marker sits at height 0, holding input meanwhile.</summary>
     public void ScrollAnimationToCurrentIndex()
@@ -580,6 +571,7 @@ public sealed partial class Level_Message : GameLevel
         var stamp = LevelStamps.Find(st => st.LevelId == fromLevelId);
         _currentScrollIndex = stamp is not null && stamp.ScrollIndex >= 0 && stamp.ScrollIndex < MoveDestinations.Count ? stamp.ScrollIndex : 0;
         if (stamp is null) Runtime.Log.Warn($"hub: no stamp for {fromLevelId}; opening the letter at its top");
+        else WriteSectionsUpTo(_currentScrollIndex);
         float y = MoveDestinations.Count > 0 ? MoveDestinations[_currentScrollIndex].Position.Y : 0f;
         LetterPaper.Transform.Position += new Vector3(0, -y, 0);
 
@@ -590,14 +582,28 @@ public sealed partial class Level_Message : GameLevel
         camera.ResetToMainMenuZoom();
         camera.ZoomOrthoCameraInstant(Vector3.Zero, ReturnZoom);
         Runtime.Tweens.DelayedCall(gameObject, ReturnSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomOutAudioClip, 1f));
-        camera.ZoomToPosition(Vector3.Zero, -ReturnZoom, ReturnSeconds, () =>
+        // The pull-back ends on the letter's own view: the camera's zoom limits would otherwise carry
+        // a zoom of the same amount out past the letter, to be snapped back at the end.
+        camera.ZoomToMainMenu(ReturnSeconds, Ease.OutExpo, () =>
         {
-            camera.ResetToMainMenuZoom();
             ReleaseInput();
             foreach (var st in LevelStamps) st.OnLevelStarted(fromLevelId, data);
             _nonInterruptibleAnimationCount--;
             OfferAfterReturn(fromLevelId);
-        }, Ease.OutExpo, 0f);
+        });
+    }
+
+    // A level entered without passing its stamp (started straight in it) comes back to a letter whose
+    // sections up to that stamp were never written: they are shown written, as a visit from the stamp
+    // would have left them, so the letter never opens on a locked section nor unlocks one out of order.
+    void WriteSectionsUpTo(int scrollIndex)
+    {
+        foreach (var section in LetterSections)
+        {
+            if (section.AnimationPlayed || section.LetterScrollIndex > scrollIndex) continue;
+            GameApplicationManager.Instance.Save(section.StoredKey, GameConstants.PlayerPref.Done);
+            section.InstantUnlockSection();
+        }
     }
 
     void OfferAfterReturn(LevelId fromLevelId)
@@ -628,11 +634,23 @@ public sealed partial class Level_Message : GameLevel
         bool buttons = _letterOpened && !_enteringLevel;
         SetActive(SettingButton, buttons);
         SetActive(IAPButton, buttons && _canShowIapButton);
-        if (_letterStarted && !_letterOpened && !_openingLetter && _currentAnimationTime > 0)
+        if (_letterStarted && !_letterOpened && !_openingLetter && _currentAnimationTime > 0) SettleEnvelope();
+    }
+
+    // The lid left alone (the finger resting, or lifted while still moving) settles: past half way it
+    // opens the rest of the way, below it slowly closes.
+    void SettleEnvelope()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        if (_currentAnimationTime >= SettleOpenAt)
         {
-            _currentAnimationTime = Math.Max(0f, _currentAnimationTime - CloseRatePerSecond * Runtime.Time.DeltaTime);
+            _currentAnimationTime = Math.Min(1f, _currentAnimationTime + SettleOpenRatePerSecond * dt);
             LetterAnimator.Pose(OpenLetterState, _currentAnimationTime);
+            if (_currentAnimationTime >= 1f) OpenLetter();
+            return;
         }
+        _currentAnimationTime = Math.Max(0f, _currentAnimationTime - CloseRatePerSecond * dt);
+        LetterAnimator.Pose(OpenLetterState, _currentAnimationTime);
     }
 
     // Settling runs after the frame's touches were delivered, then the frame's touch mark is cleared.
@@ -647,6 +665,9 @@ public sealed partial class Level_Message : GameLevel
             LetterPaper.Transform.Position += new Vector3(0, step, 0);
         }
         _hasTouchLastFrame = false;
+        // A frame without any touch on the envelope means the finger has gone, wherever it was moving.
+        if (!_envelopeTouchedThisFrame) _openingLetter = false;
+        _envelopeTouchedThisFrame = false;
     }
 
     void FadeMusic(float volume, float seconds, Ease ease)

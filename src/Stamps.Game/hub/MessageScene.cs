@@ -36,6 +36,8 @@ public static class MessageScene
     const float StampClearance = 1.1f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
+    // Above the letter's buttons and panels, under the camera's flash.
+    const int InputBlockerOrder = 800;
 
     /// <summary>The hub's template, registered under <see cref="LevelId.MainMenu"/>.</summary>
     public static readonly Template Template = new("Level_Message", Build);
@@ -167,7 +169,10 @@ public static class MessageScene
         hold.Transform.ScaleTo(1.15f, 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         hold.SetActive(false);
         hub.PressAndHoldTutorial = hold;
-        var blocker = root.AddChild("InputBlocker");
+        // A clear screen-wide target over every button of the letter: while it shows, no touch reaches them.
+        var blocker = root.AddUiChild("InputBlocker");
+        blocker.AddComponent(new Canvas { SortingOrder = InputBlockerOrder }).RectTransform.FillParent();
+        blocker.AddUiChild("Catch").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = true }).RectTransform.FillParent();
         blocker.SetActive(false);
         hub.InputBlocker = blocker;
         hub.EnterLevelBg = Cover(root, "EnterLevelBg", assets, CoverOrder);
