@@ -58,6 +58,9 @@ public sealed partial class Level_Message : GameLevel
     const float ReturnZoom = 10f;
     const float ReturnSeconds = 2f;
     const float ReturnSoundDelaySeconds = 1.5f;
+    // Out-sine rather than out-expo: an out-expo pull-back is all but over while the level's colour
+    // still covers the letter; this one is seen drawing back as the cover lifts, and settles softly.
+    const Ease ReturnEase = Ease.OutSine;
     const float EnterCoverDelaySeconds = 0.9f;
     const float EnterCoverFadeSeconds = 0.5f;
 
@@ -584,7 +587,7 @@ public sealed partial class Level_Message : GameLevel
         Runtime.Tweens.DelayedCall(gameObject, ReturnSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomOutAudioClip, 1f));
         // The pull-back ends on the letter's own view: the camera's zoom limits would otherwise carry
         // a zoom of the same amount out past the letter, to be snapped back at the end.
-        camera.ZoomToMainMenu(ReturnSeconds, Ease.OutExpo, () =>
+        camera.ZoomToMainMenu(ReturnSeconds, ReturnEase, () =>
         {
             ReleaseInput();
             foreach (var st in LevelStamps) st.OnLevelStarted(fromLevelId, data);
