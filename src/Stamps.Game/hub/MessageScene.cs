@@ -34,6 +34,8 @@ public static class MessageScene
     const int SectionFirstRule = 5;
     const int TitleFirstRule = 10;
     const float StampClearance = 1.1f;
+    // A stamp's slot in its row is 1.35 wide; its "coming soon" line keeps inside it.
+    const float ComingSoonLineWidth = 1.3f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
     // Above the letter's buttons and panels, under the camera's flash.
@@ -257,10 +259,15 @@ public static class MessageScene
         soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.42f, 0.42f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
         var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
+        // The "coming soon" line shows where the title is; the title steps aside for it.
+        var soonLine = Text(obj, "ComingSoonLine", new Vector2(0, -0.85f), 0.17f, TextAlign.Center, new Vector2(0.5f, 0.5f), ComingSoonLineWidth);
+        soonLine.gameObject.SetActive(false);
+        var sounds = obj.Scene.Runtime.Audio.Sounds;
         var stamp = new LevelStamp
         {
             Level_Message = hub, LevelId = level, NoIcon = mark, Button = tap, ScrollIndex = scrollIndex, LevelTitle = title,
             StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon, RowX = at.X,
+            ComingSoonText = soonLine, ComingSoonAudioClip = sounds.Get(MessageSounds.ComingSoon), PostmarkAudioClip = sounds.Get(MessageSounds.Postmark),
         };
         obj.AddComponent(stamp);
         return stamp;

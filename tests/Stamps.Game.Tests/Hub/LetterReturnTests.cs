@@ -10,29 +10,10 @@ namespace Stamps.Game.Tests.Hub;
 /// <summary>Coming back to the letter from a level: the pull-back, what the player can press meanwhile, and where the letter opens.</summary>
 public sealed class LetterReturnTests
 {
-    /// <summary>Starts in <paramref name="level"/> (as the desktop's start-in-a-level does), quits it and runs frame by frame until the letter is back.</summary>
-    static GameHost ReturnFrom(LevelId level, bool won = false, params LevelId[] wonBefore)
-    {
-        var game = new GameHost(new GameOptions { Levels = [new(LevelId.MainMenu, MessageScene.Template), TestLevels.Make(level)], Level = level });
-        foreach (var id in wonBefore) game.StoreDone(Pref.FinishedLevelKey(id));
-        game.RunFor(1f);
-        var played = Assert.IsType<TestLevel>(game.Levels.CurrentLevel);
-        if (won)
-        {
-            played.WinLevel(0f);
-            game.RunFor(1f);
-            played.CloseShareScreen();
-        }
-        else played.QuitLevel(0f);
-        for (int i = 0; i < 20 * 60 && game.Levels.CurrentLevel is not Level_Message; i++) game.Step();
-        Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-        return game;
-    }
-
     [Fact]
     public void The_pull_back_grows_steadily_to_the_letters_rest_view_and_ends_there_without_a_jump()
     {
-        using var game = ReturnFrom(LevelId.Drinking);
+        using var game = HubTestGame.ReturnFrom(LevelId.Drinking);
         var camera = game.Runtime.Rendering.MainCamera!;
         var sizes = new List<float> { camera.OrthographicSize };
         for (int i = 0; i < 3 * 60; i++)
@@ -56,7 +37,7 @@ public sealed class LetterReturnTests
     [Fact]
     public void The_corner_buttons_are_dead_while_the_letter_holds_input_and_answer_once_it_lets_go()
     {
-        using var game = ReturnFrom(LevelId.Drinking, wonBefore: LevelId.Waste); // Waste won: the donation button shows too
+        using var game = HubTestGame.ReturnFrom(LevelId.Drinking, wonBefore: LevelId.Waste); // Waste won: the donation button shows too
         var hub = game.Hub();
         game.RunFor(1.5f); // the cover has lifted; the camera is still pulling back
         Assert.True(hub.InputBlocker!.ActiveSelf);
@@ -72,7 +53,7 @@ public sealed class LetterReturnTests
     [Fact]
     public void Started_in_a_level_the_letter_comes_back_at_its_section_written_as_after_a_visit_from_its_stamp()
     {
-        using var game = ReturnFrom(LevelId.CheckThePhone);
+        using var game = HubTestGame.ReturnFrom(LevelId.CheckThePhone);
         game.RunFor(3f);
         var hub = game.Hub();
         var stamp = hub.LevelStamps.Find(s => s.LevelId == LevelId.CheckThePhone)!;
