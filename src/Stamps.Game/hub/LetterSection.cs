@@ -145,11 +145,7 @@ public sealed class LetterSection : Behaviour
         if (SectionIndex != SupportSectionIndex) yield break;
         FadeSupport();
         yield return Wait.Seconds(OfferDelaySeconds);
-        var store = GameApplicationManager.Instance.Store;
-        if (store.GetInt(GameConstants.PlayerPref.PaidUser, GameConstants.PlayerPref.FlagDefault) == 0)
-            LevelMessage.OpenIAPPanel();
-        else if (store.GetInt(GameConstants.PlayerPref.RatedUser, GameConstants.PlayerPref.FlagDefault) == 0)
-            LevelMessage.OpenRateGamePanel();
+        LevelMessage.Offers.OfferAfterLetterWritten();
     }
 
     // The voice lists may be shorter than the section (we record none): a line without its clip is

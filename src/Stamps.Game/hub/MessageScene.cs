@@ -184,6 +184,12 @@ public static class MessageScene
 
         Panels.HubPanelsScene.Build(hub, root);
         root.AddComponent(hub);
+        hub.Envelope = root.AddComponent(new LetterEnvelope { Hub = hub });
+        hub.Scroll = root.AddComponent(new LetterScroll { Hub = hub });
+        hub.TitlePage = root.AddComponent(new LetterTitlePage { Hub = hub });
+        hub.Dive = root.AddComponent(new LetterDive { Hub = hub });
+        hub.Offers = root.AddComponent(new LetterOffers { Hub = hub });
+        hub.Panels = root.AddComponent(new LetterPanels { Hub = hub });
         return root;
     }
 
