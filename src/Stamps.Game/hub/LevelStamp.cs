@@ -61,7 +61,10 @@ public sealed class LevelStamp : GameLevelObject
     public bool IsLevelWon =>
         GameApplicationManager.Instance.Load(GameConstants.PlayerPref.FinishedLevelKey(LevelId), "-1") == GameConstants.PlayerPref.Done;
 
-    /// <summary>The stamp's level has a template to enter.</summary>
+    /// <summary>
+    /// The stamp's level has a template to enter: the letter's one question about which levels are
+    /// in the game (the section rule and the "coming soon" look both ask it here).
+    /// </summary>
     public bool IsLevelAvailable => LevelId != LevelId.None && GameLevelManager.Instance.FindTemplate(LevelId) is not null;
 
     /// <summary>The picture is wobbling (an unwon, available stamp that has not been pressed).</summary>
