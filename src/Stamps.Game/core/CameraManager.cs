@@ -209,6 +209,34 @@ public sealed class CameraManager : GameManager<CameraManager>
     }
 
     /// <summary>
+    /// Eases the camera from where it is to the hub's rest view (size <see cref="MainMenuOrthographicSize"/>
+    /// at the position remembered at creation) over <paramref name="duration"/> seconds of game time,
+    /// the size and the position following <paramref name="ease"/> together. The last step lands on the
+    /// rest view itself, so nothing is left to snap; <paramref name="onCompleted"/> runs then. A duration
+    /// of 0 or less goes there at once.
+    /// </summary>
+    public Tween ZoomToMainMenu(float duration, Ease ease, Action? onCompleted = null)
+    {
+        var t = _camera.transform;
+        float fromSize = _camera.OrthographicSize;
+        var fromPosition = t.Position;
+        float toSize = Math.Clamp(MainMenuOrthographicSize, MinZoom, MaxZoom);
+        var toPosition = _originalPosition;
+        float progress = 0f;
+        return Runtime.Tweens.To(gameObject, () => progress, v =>
+            {
+                progress = v;
+                _camera.OrthographicSize = fromSize + (toSize - fromSize) * v;
+                t.Position = Vector3.Lerp(fromPosition, toPosition, v);
+            }, 1f, Math.Max(0f, duration), ease)
+            .OnComplete(() =>
+            {
+                ResetToMainMenuZoom();
+                onCompleted?.Invoke();
+            });
+    }
+
+    /// <summary>
     /// Spreads a zoom of <paramref name="amount"/> over <paramref name="duration"/> seconds of game time
     /// after <paramref name="delay"/>: each frame zooms by amount x (time since the previous step) /
     /// duration, the first step measured from this call, so a delay adds a first step of about

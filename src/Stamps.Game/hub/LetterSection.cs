@@ -39,13 +39,14 @@ public sealed class LetterSection : Behaviour
     /// <summary>The support line's texts, faded with <see cref="SupportCanvasGroup"/> (world texts do not sit under a canvas).</summary>
     public List<TextMesh> SupportTexts = new();
 
-    /// <summary>Every level of the section has been won (true for a section without stamps).</summary>
+    /// <summary>Every level of the section that is in the game has been won (true for a section without stamps).</summary>
     public bool AllSectionLevelFinished
     {
         get
         {
+            // A level still being made cannot be won yet, so it holds no section shut.
             foreach (var stamp in LevelStamps)
-                if (!stamp.IsLevelWon) return false;
+                if (stamp.IsLevelAvailable && !stamp.IsLevelWon) return false;
             return true;
         }
     }
@@ -144,11 +145,7 @@ public sealed class LetterSection : Behaviour
         if (SectionIndex != SupportSectionIndex) yield break;
         FadeSupport();
         yield return Wait.Seconds(OfferDelaySeconds);
-        var store = GameApplicationManager.Instance.Store;
-        if (store.GetInt(GameConstants.PlayerPref.PaidUser, GameConstants.PlayerPref.FlagDefault) == 0)
-            LevelMessage.OpenIAPPanel();
-        else if (store.GetInt(GameConstants.PlayerPref.RatedUser, GameConstants.PlayerPref.FlagDefault) == 0)
-            LevelMessage.OpenRateGamePanel();
+        LevelMessage.Offers.OfferAfterLetterWritten();
     }
 
     // The voice lists may be shorter than the section (we record none): a line without its clip is

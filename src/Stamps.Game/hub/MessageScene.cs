@@ -34,8 +34,12 @@ public static class MessageScene
     const int SectionFirstRule = 5;
     const int TitleFirstRule = 10;
     const float StampClearance = 1.1f;
+    // A stamp's slot in its row is 1.35 wide; its "coming soon" line keeps inside it.
+    const float ComingSoonLineWidth = 1.3f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
+    // Above the letter's buttons and panels, under the camera's flash.
+    const int InputBlockerOrder = 800;
 
     /// <summary>The hub's template, registered under <see cref="LevelId.MainMenu"/>.</summary>
     public static readonly Template Template = new("Level_Message", Build);
@@ -167,7 +171,10 @@ public static class MessageScene
         hold.Transform.ScaleTo(1.15f, 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         hold.SetActive(false);
         hub.PressAndHoldTutorial = hold;
-        var blocker = root.AddChild("InputBlocker");
+        // A clear screen-wide target over every button of the letter: while it shows, no touch reaches them.
+        var blocker = root.AddUiChild("InputBlocker");
+        blocker.AddComponent(new Canvas { SortingOrder = InputBlockerOrder }).RectTransform.FillParent();
+        blocker.AddUiChild("Catch").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = true }).RectTransform.FillParent();
         blocker.SetActive(false);
         hub.InputBlocker = blocker;
         hub.EnterLevelBg = Cover(root, "EnterLevelBg", assets, CoverOrder);
@@ -177,6 +184,12 @@ public static class MessageScene
 
         Panels.HubPanelsScene.Build(hub, root);
         root.AddComponent(hub);
+        hub.Envelope = root.AddComponent(new LetterEnvelope { Hub = hub });
+        hub.Scroll = root.AddComponent(new LetterScroll { Hub = hub });
+        hub.TitlePage = root.AddComponent(new LetterTitlePage { Hub = hub });
+        hub.Dive = root.AddComponent(new LetterDive { Hub = hub });
+        hub.Offers = root.AddComponent(new LetterOffers { Hub = hub });
+        hub.Panels = root.AddComponent(new LetterPanels { Hub = hub });
         return root;
     }
 
@@ -252,10 +265,15 @@ public static class MessageScene
         soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.42f, 0.42f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
         var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
+        // The "coming soon" line shows where the title is; the title steps aside for it.
+        var soonLine = Text(obj, "ComingSoonLine", new Vector2(0, -0.85f), 0.17f, TextAlign.Center, new Vector2(0.5f, 0.5f), ComingSoonLineWidth);
+        soonLine.gameObject.SetActive(false);
+        var sounds = obj.Scene.Runtime.Audio.Sounds;
         var stamp = new LevelStamp
         {
             Level_Message = hub, LevelId = level, NoIcon = mark, Button = tap, ScrollIndex = scrollIndex, LevelTitle = title,
             StampImageObject = image, StampFrameObject = frame, ComingSoonObject = soon, RowX = at.X,
+            ComingSoonText = soonLine, ComingSoonAudioClip = sounds.Get(MessageSounds.ComingSoon), PostmarkAudioClip = sounds.Get(MessageSounds.Postmark),
         };
         obj.AddComponent(stamp);
         return stamp;

@@ -43,4 +43,23 @@ public static class HubTestGame
     }
 
     public static void StoreDone(this GameHost game, string key) => game.App.Save(key, GameConstants.PlayerPref.Done);
+
+    /// <summary>Starts in <paramref name="level"/> (as the desktop's start-in-a-level does), quits or wins it and runs frame by frame until the letter is back.</summary>
+    public static GameHost ReturnFrom(LevelId level, bool won = false, params LevelId[] wonBefore)
+    {
+        var game = new GameHost(new GameOptions { Levels = [new(LevelId.MainMenu, MessageScene.Template), Stamps.Game.Tests.Core.TestLevels.Make(level)], Level = level });
+        foreach (var id in wonBefore) game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(id));
+        game.RunFor(1f);
+        var played = Assert.IsType<Stamps.Game.Tests.Core.TestLevel>(game.Levels.CurrentLevel);
+        if (won)
+        {
+            played.WinLevel(0f);
+            game.RunFor(1f);
+            played.CloseShareScreen();
+        }
+        else played.QuitLevel(0f);
+        for (int i = 0; i < 20 * 60 && game.Levels.CurrentLevel is not Level_Message; i++) game.Step();
+        Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
+        return game;
+    }
 }

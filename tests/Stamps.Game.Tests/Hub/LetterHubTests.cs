@@ -112,4 +112,21 @@ public sealed class LetterHubTests
         game.Step(3);
         Assert.Equal(0.6f, title.FontSize);
     }
+
+    [Theory]
+    [InlineData(0.08f, false)]
+    [InlineData(0.19f, true)]
+    public void A_swipe_let_go_while_still_moving_settles_the_envelope_open_past_half_way_and_closed_below(float screenFraction, bool opens)
+    {
+        using var game = HubTestGame.Start();
+        game.RunFor(1.1f);
+        var s = game.Runtime.Screen;
+        // Lifted on the move: the last report still carries movement.
+        game.Host.DragAlong([new System.Numerics.Vector2(s.Width / 2f, s.Height * 0.4f), new System.Numerics.Vector2(s.Width / 2f, s.Height * (0.4f + screenFraction))], 0.3f);
+        var hub = game.Hub();
+        Assert.InRange(hub.CurrentAnimationTime, opens ? 0.5f : 0.1f, opens ? 0.95f : 0.5f);
+        game.RunFor(4f);
+        Assert.Equal(opens, hub.LetterOpened);
+        if (!opens) Assert.Equal(0f, hub.CurrentAnimationTime);
+    }
 }

@@ -1,5 +1,6 @@
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
+using Stamps.Game.Tests.HubPanels;
 using Stamps.Testing;
 
 namespace Stamps.Game.Tests.Hub;
@@ -120,5 +121,52 @@ public sealed class LetterScrollTests
             Assert.Equal(visit == 0 && !donation ? 1 : 0, hub.RateGamePanelRequests);
             if (visit == 0) { game.Levels.TransitToLevel(from); game.RunFor(3f); }
         }
+    }
+
+    // Built here: Drinking, Smoking and Check the phone. Section 0 (index 1) has no stamps; section 1
+    // (index 2) holds Drinking, Smoking and Candy; sections 2 and 3 (indices 3, 4) hold no built level;
+    // section 4 (index 5) holds Check the phone. Sections below `written` are written.
+    [Theory]
+    [InlineData(0, 0, "", true)]                   // the head always leads on
+    [InlineData(10, 8, "", false)]                 // past the last marker
+    [InlineData(1, 1, "", true)]                   // a section without stamps holds nothing
+    [InlineData(2, 2, "Drinking,Smoking", true)]   // Candy is not built yet: it does not hold the section shut
+    [InlineData(2, 2, "Drinking", false)]          // Smoking is built and unwon: the next section stays locked
+    [InlineData(2, 8, "Drinking", true)]           // a fully written letter is free, whatever is unwon
+    [InlineData(2, 3, "Drinking", true)]           // the next section is written; the first locked one is further on
+    [InlineData(4, 4, "Drinking", true)]           // a section of levels still being made holds nothing
+    [InlineData(5, 5, "", false)]
+    [InlineData(5, 5, "CheckThePhone", true)]
+    public void The_section_rule_lets_the_letter_on(int index, int written, string won, bool expected)
+    {
+        using var game = HubTestGame.Start(LevelId.Drinking, LevelId.Smoking, LevelId.CheckThePhone);
+        foreach (var name in won.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(Enum.Parse<LevelId>(name)));
+        var hub = game.Hub();
+        foreach (var section in hub.LetterSections) section.AnimationPlayed = section.SectionIndex < written;
+        Assert.Equal(expected, LetterScrollRule.CanScrollToNextSection(index, hub.MoveDestinations.Count, hub.LetterSections));
+    }
+
+    [Fact]
+    public void A_visit_with_only_the_built_levels_won_reads_the_whole_letter_down_to_the_sign_off()
+    {
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var hub = game.Hub();
+        foreach (var stamp in hub.LevelStamps)
+            if (stamp.IsLevelAvailable) game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(stamp.LevelId));
+        Assert.Contains(hub.LevelStamps, s => !s.IsLevelAvailable); // the case needs a level still being made
+        game.OpenEnvelope();
+        foreach (var layout in MessageLayout.Sections)
+        {
+            game.Flick(up: true);
+            Assert.Equal(layout.ScrollIndex, hub.CurrentScrollIndex);
+            if (layout.ScrollIndex == 2) game.RunFor(4f); // the title page reveals itself first
+            Write(game, layout.Index);
+        }
+        game.RunFor(2f);
+        if (hub.IapPanelOpened) game.Press(hub.IAPNoButton.Holder()); // the last section asks once for support
+        game.RunFor(1.2f);
+        game.Flick(up: true);
+        Assert.Equal(MessageLayout.EndingIndex, hub.CurrentScrollIndex);
     }
 }

@@ -4,7 +4,6 @@ using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Tweening;
 using Stamps.Game.Core;
-using Stamps.Game.Core.Store;
 using Stamps.Game.Hub.Panels;
 
 namespace Stamps.Game.Hub;
@@ -13,9 +12,10 @@ namespace Stamps.Game.Hub;
 /// The letter's popup panels: settings (three switches, the language line, the social buttons),
 /// the language list, the rating panel with its rating dialog, and the donation panel with its
 /// loading and purchase messages. At most one of the setting, rating and donation panels is open;
-/// while one is, the letter's stamps, scrolling and envelope ignore input.
+/// while one is, the letter's stamps, scrolling and envelope ignore input. The panels' pieces are
+/// the hub's (its scene builds them); this is what they do.
 /// </summary>
-public sealed partial class Level_Message : IPurchaseMessageTarget
+public sealed class LetterPanels : Behaviour
 {
     /// <summary>How far above its rest a sliding panel waits, in canvas units (more than the screen's height).</summary>
     public const float PanelHiddenOffset = 3000f;
@@ -30,54 +30,19 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     const string RegionHongKong = "hk";
     const string RegionMacau = "mo";
 
-    // ---- settings and language ----
-    public GameObject? SettingPopup;
-    public GameObject? LanguagePopup;
-    public UiText? SettingTitleText;
-    public UiText? SettingLanguageText;
-    public UiText? SettingVibrationText;
-    public UiText? SettingMusicText;
-    public UiText? SettingSoundEffectText;
-    public GameObject? WeiboButton;
-    public GameObject? FacebookButton;
-    public GameObject? DiscordButton;
-    public GameObject? InstagramButton;
+    public Level_Message Hub = null!;
 
-    // ---- rating ----
-    public UiText? RateGameTitleText;
-    public UiText? RateGameSubtitleText;
-    public UiText? RateGameYesText;
-    public UiText? RateGameNoText;
-    public GameObject? RateGameCanvas;
-    public GameObject? RateGamePanel;
-    /// <summary>The dimming behind the rating and donation panels; it catches no touches itself.</summary>
-    public UiImage? PopupBgImage;
-    /// <summary>Where the rating dialog is built (a screen-space canvas above the panels).</summary>
-    public GameObject? RatingDialogParent;
+    bool _settingPanelOpened;
+    bool _rateGamePanelOpened;
+    bool _iapPanelOpened;
 
-    // ---- donation ----
-    public GameObject? IAPCanvas;
-    public GameObject? IAPPanel;
-    public UiText? IAPTitleText;
-    public UiText? IAPSubtitleText;
-    public UiText? IAPItemCoffeeText;
-    public UiText? IAPItemFlowerText;
-    public UiText? IAPItemCDText;
-    public UiText? IAPItemPayCheckText;
-    public UiText? IAPPriceCoffeeText;
-    public UiText? IAPPriceFlowerText;
-    public UiText? IAPPriceCDText;
-    public UiText? IAPPricePayCheckText;
-    public UiText? IAPNoButton;
-    public UiText? PurchaseMessage;
-    /// <summary>The paper slip under the purchase message; it fades with the message.</summary>
-    public UiImage? PurchaseMessageSlip;
-    public CanvasGroup? LoadingCanvasGroup;
-    public GameObject? LoadingPanel;
-    public UiText? LoadingMessage;
-
-    /// <summary>The outside addresses of the social buttons and the store page.</summary>
-    public HubLinks Links = new();
+    public bool SettingPanelOpened { get => _settingPanelOpened; set => _settingPanelOpened = value; }
+    public bool RateGamePanelOpened { get => _rateGamePanelOpened; set => _rateGamePanelOpened = value; }
+    public bool IapPanelOpened { get => _iapPanelOpened; set => _iapPanelOpened = value; }
+    public bool PopupPanelOpened => _settingPanelOpened || _rateGamePanelOpened || _iapPanelOpened;
+    /// <summary>How many times each panel was asked to open.</summary>
+    public int IapPanelRequests { get; private set; }
+    public int RateGamePanelRequests { get; private set; }
 
     Tween? _rateMotion;
     Tween? _iapMotion;
@@ -89,7 +54,7 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
 
     void Click() => AudioManager.Instance.PlaySoundEffect(GameApplicationManager.Instance.GeneralClickAudioClip, 1f);
 
-    void SlideSound() => AudioManager.Instance.PlaySoundEffect(LetterSlideAudioClip, 1f);
+    void SlideSound() => AudioManager.Instance.PlaySoundEffect(Hub.LetterSlideAudioClip, 1f);
 
     static void VibrateLight() => VibrationManager.Instance.VibrateLight();
 
@@ -97,24 +62,24 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     /// <summary>Opens the setting panel; ignored while a panel is open or once the level has ended.</summary>
     public void OpenSettingPanel()
     {
-        if (PopupPanelOpened || LevelEnded) return;
+        if (PopupPanelOpened || Hub.LevelEnded) return;
         RefreshSettingPanel();
         _settingPanelOpened = true;
-        SetActive(SettingPopup, true);
-        DisableMenuScrollAnimation();
-        DisableMenuScrollGesture();
+        Level_Message.SetActive(Hub.SettingPopup, true);
+        Hub.DisableMenuScrollAnimation();
+        Hub.DisableMenuScrollGesture();
         Click();
     }
 
     /// <summary>Closes the setting panel (and its language list); ignored unless it is open.</summary>
     public void CloseSettingPanel()
     {
-        if (!_settingPanelOpened || LevelEnded) return;
+        if (!_settingPanelOpened || Hub.LevelEnded) return;
         _settingPanelOpened = false;
-        SetActive(LanguagePopup, false);
-        SetActive(SettingPopup, false);
-        EnableScrollAnimation();
-        EnableMenuScrollGesture();
+        Level_Message.SetActive(Hub.LanguagePopup, false);
+        Level_Message.SetActive(Hub.SettingPopup, false);
+        Hub.EnableScrollAnimation();
+        Hub.EnableMenuScrollGesture();
         Click();
     }
 
@@ -125,18 +90,18 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         string Switch(string label, string key) =>
             Text(label) + Text(store.GetInt(key, GameConstants.PlayerPref.ToggleDefault) == 1 ? "setting_on" : "setting_off");
 
-        SetText(SettingTitleText, Text("setting_title"));
-        SetText(SettingLanguageText, Text("setting_language") + Text(LocalizationManager.LanguageKeyPrefix + LocalizationManager.Instance.CurrentLanguage));
-        SetText(SettingMusicText, Switch("setting_music", GameConstants.PlayerPref.SettingMusic));
-        SetText(SettingSoundEffectText, Switch("setting_sound_effect", GameConstants.PlayerPref.SettingSoundEffect));
-        SetText(SettingVibrationText, Switch("setting_vibration", GameConstants.PlayerPref.SettingVibration));
+        SetText(Hub.SettingTitleText, Text("setting_title"));
+        SetText(Hub.SettingLanguageText, Text("setting_language") + Text(LocalizationManager.LanguageKeyPrefix + LocalizationManager.Instance.CurrentLanguage));
+        SetText(Hub.SettingMusicText, Switch("setting_music", GameConstants.PlayerPref.SettingMusic));
+        SetText(Hub.SettingSoundEffectText, Switch("setting_sound_effect", GameConstants.PlayerPref.SettingSoundEffect));
+        SetText(Hub.SettingVibrationText, Switch("setting_vibration", GameConstants.PlayerPref.SettingVibration));
 
         bool china = Runtime.Services.Locale.Region.Contains(RegionChina, StringComparison.OrdinalIgnoreCase)
                      || LocalizationManager.Instance.CurrentLanguage == AvailableLanguage.ChineseSimp;
-        SetActive(WeiboButton, china);
-        SetActive(FacebookButton, !china);
-        SetActive(InstagramButton, !china);
-        SetActive(DiscordButton, true);
+        Level_Message.SetActive(Hub.WeiboButton, china);
+        Level_Message.SetActive(Hub.FacebookButton, !china);
+        Level_Message.SetActive(Hub.InstagramButton, !china);
+        Level_Message.SetActive(Hub.DiscordButton, true);
         ArrangeSocialButtons();
     }
 
@@ -144,7 +109,7 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     void ArrangeSocialButtons()
     {
         const float Spacing = 200f;
-        GameObject?[] buttons = [WeiboButton, FacebookButton, InstagramButton, DiscordButton];
+        GameObject?[] buttons = [Hub.WeiboButton, Hub.FacebookButton, Hub.InstagramButton, Hub.DiscordButton];
         int shown = 0;
         foreach (var b in buttons) if (b is { ActiveSelf: true }) shown++;
         int slot = 0;
@@ -157,13 +122,13 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
 
     public void OpenLanguage()
     {
-        SetActive(LanguagePopup, true);
+        Level_Message.SetActive(Hub.LanguagePopup, true);
         Click();
     }
 
     public void CloseLanguage()
     {
-        SetActive(LanguagePopup, false);
+        Level_Message.SetActive(Hub.LanguagePopup, false);
         Click();
     }
 
@@ -182,9 +147,9 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         }
         GameApplicationManager.Instance.SetGameLanguage(language);
         RefreshSettingPanel();
-        RefreshLanguage();
+        Hub.RefreshLanguage();
         CloseLanguage();
-        RefreshTextFont();
+        Hub.RefreshTextFont();
         Click();
     }
 
@@ -218,27 +183,27 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     public void OpenWeibo()
     {
         VibrateLight();
-        OpenLink(Links.Weibo);
+        OpenLink(Hub.Links.Weibo);
         Click();
     }
 
     public void OpenDiscord()
     {
         VibrateLight();
-        OpenLink(Links.Discord);
+        OpenLink(Hub.Links.Discord);
         Click();
     }
 
     public void OpenInstagram()
     {
         VibrateLight();
-        OpenLink(Links.Instagram);
+        OpenLink(Hub.Links.Instagram);
         Click();
     }
 
     public void OpenFacebook()
     {
-        OpenLink(Links.Facebook);
+        OpenLink(Hub.Links.Facebook);
         Click();
     }
 
@@ -253,31 +218,31 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     public void OpenRateGamePanel()
     {
         RateGamePanelRequests++;
-        if (RateGameCanvas is null || RateGamePanel is null || RateGameCanvas.ActiveSelf || PopupPanelOpened) return;
+        if (Hub.RateGameCanvas is null || Hub.RateGamePanel is null || Hub.RateGameCanvas.ActiveSelf || PopupPanelOpened) return;
         RefreshRatePanel();
         _rateGamePanelOpened = true;
-        SetActive(RateGameCanvas, true);
+        Level_Message.SetActive(Hub.RateGameCanvas, true);
         DimPopupBackground(PopupDimAlpha, Ease.OutSine);
-        _rateMotion = DropIn(RateGameCanvas, RateGamePanel, _rateMotion);
+        _rateMotion = DropIn(Hub.RateGameCanvas, Hub.RateGamePanel, _rateMotion);
         SlideSound();
     }
 
     public void RefreshRatePanel()
     {
-        SetText(RateGameTitleText, Text("rate_game_title"));
-        SetText(RateGameSubtitleText, Text("rate_game_subtitle"));
-        SetText(RateGameYesText, Text("rate_game_yes"));
-        SetText(RateGameNoText, Text("rate_game_no"));
+        SetText(Hub.RateGameTitleText, Text("rate_game_title"));
+        SetText(Hub.RateGameSubtitleText, Text("rate_game_subtitle"));
+        SetText(Hub.RateGameYesText, Text("rate_game_yes"));
+        SetText(Hub.RateGameNoText, Text("rate_game_no"));
     }
 
     /// <summary>Lifts the rating panel away; its canvas goes once the panel is back at rest, hidden.</summary>
     public void CloseRateGamePanel()
     {
-        if (!_rateGamePanelOpened || RateGameCanvas is null || RateGamePanel is null) return;
+        if (!_rateGamePanelOpened || Hub.RateGameCanvas is null || Hub.RateGamePanel is null) return;
         _rateGamePanelOpened = false;
         SlideSound();
         DimPopupBackground(0f, Ease.InSine);
-        _rateMotion = LiftAway(RateGameCanvas, RateGamePanel, _rateMotion);
+        _rateMotion = LiftAway(Hub.RateGameCanvas, Hub.RateGamePanel, _rateMotion);
     }
 
     /// <summary>The player will rate: remembered at once, then the rating dialog shows; the panel stays open.</summary>
@@ -287,9 +252,9 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         var store = GameApplicationManager.Instance.Store;
         store.SetInt(GameConstants.PlayerPref.RatedUser, 1);
         store.Save();
-        if (OpenRatingDialog.Exists() || RatingDialogParent is null) return;
-        OpenRatingDialog = HubRatingDialog.Build(RatingDialogParent, Text("rate_game_title"), Text("rate_game_subtitle"),
-            Text("rate_game_yes"), Text("rate_game_no"), LocalizationManager.Instance.CurrentLanguageFont, () => OpenLink(Links.StorePage));
+        if (OpenRatingDialog.Exists() || Hub.RatingDialogParent is null) return;
+        OpenRatingDialog = HubRatingDialog.Build(Hub.RatingDialogParent, Text("rate_game_title"), Text("rate_game_subtitle"),
+            Text("rate_game_yes"), Text("rate_game_no"), LocalizationManager.Instance.CurrentLanguageFont, () => OpenLink(Hub.Links.StorePage));
     }
 
     public void RateGameNo() => CloseRateGamePanel();
@@ -299,39 +264,39 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     public void OpenIAPPanel()
     {
         IapPanelRequests++;
-        if (IAPCanvas is null || IAPPanel is null || IAPCanvas.ActiveSelf || PopupPanelOpened) return;
+        if (Hub.IAPCanvas is null || Hub.IAPPanel is null || Hub.IAPCanvas.ActiveSelf || PopupPanelOpened) return;
         _iapPanelOpened = true;
         RefreshIAPPanel();
-        SetActive(IAPCanvas, true);
+        Level_Message.SetActive(Hub.IAPCanvas, true);
         DimPopupBackground(PopupDimAlpha, Ease.OutSine);
-        _iapMotion = DropIn(IAPCanvas, IAPPanel, _iapMotion);
+        _iapMotion = DropIn(Hub.IAPCanvas, Hub.IAPPanel, _iapMotion);
         SlideSound();
     }
 
     public void RefreshIAPPanel()
     {
-        SetText(IAPNoButton, Text("donation_no"));
-        SetText(IAPTitleText, Text("donation_title"));
-        SetText(IAPSubtitleText, Text("donation_subtitle"));
-        SetText(IAPItemCoffeeText, Text("donation_coffee"));
-        SetText(IAPItemFlowerText, Text("donation_flower"));
-        SetText(IAPItemCDText, Text("donation_music"));
-        SetText(IAPItemPayCheckText, Text("donation_paycheck"));
+        SetText(Hub.IAPNoButton, Text("donation_no"));
+        SetText(Hub.IAPTitleText, Text("donation_title"));
+        SetText(Hub.IAPSubtitleText, Text("donation_subtitle"));
+        SetText(Hub.IAPItemCoffeeText, Text("donation_coffee"));
+        SetText(Hub.IAPItemFlowerText, Text("donation_flower"));
+        SetText(Hub.IAPItemCDText, Text("donation_music"));
+        SetText(Hub.IAPItemPayCheckText, Text("donation_paycheck"));
         var purchaser = GameApplicationManager.Instance.Purchaser;
         string Price(string product) => purchaser.Exists() ? purchaser.GetProductPrice(product) : "";
-        SetText(IAPPriceCoffeeText, Price(GameConstants.IAPProductId.Coffee));
-        SetText(IAPPriceFlowerText, Price(GameConstants.IAPProductId.Flower));
-        SetText(IAPPriceCDText, Price(GameConstants.IAPProductId.Album));
-        SetText(IAPPricePayCheckText, Price(GameConstants.IAPProductId.Paycheck));
+        SetText(Hub.IAPPriceCoffeeText, Price(GameConstants.IAPProductId.Coffee));
+        SetText(Hub.IAPPriceFlowerText, Price(GameConstants.IAPProductId.Flower));
+        SetText(Hub.IAPPriceCDText, Price(GameConstants.IAPProductId.Album));
+        SetText(Hub.IAPPricePayCheckText, Price(GameConstants.IAPProductId.Paycheck));
     }
 
     public void CloseIAPGamePanel()
     {
-        if (!_iapPanelOpened || IAPCanvas is null || IAPPanel is null) return;
+        if (!_iapPanelOpened || Hub.IAPCanvas is null || Hub.IAPPanel is null) return;
         _iapPanelOpened = false;
         DimPopupBackground(0f, Ease.InSine);
         SlideSound();
-        _iapMotion = LiftAway(IAPCanvas, IAPPanel, _iapMotion);
+        _iapMotion = LiftAway(Hub.IAPCanvas, Hub.IAPPanel, _iapMotion);
     }
 
     public void BuyCoffee() => Buy(GameConstants.IAPProductId.Coffee);
@@ -353,37 +318,37 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
 
     public void ShowLoadingMessage()
     {
-        if (LoadingPanel is null || LoadingCanvasGroup is null) return;
-        SetActive(LoadingPanel, true);
-        SetText(LoadingMessage, Text("purchase_loading"));
-        Runtime.Tweens.Kill(LoadingCanvasGroup);
-        LoadingCanvasGroup.FadeTo(LoadingAlpha, MessageFadeSeconds, Ease.InSine);
+        if (Hub.LoadingPanel is null || Hub.LoadingCanvasGroup is null) return;
+        Level_Message.SetActive(Hub.LoadingPanel, true);
+        SetText(Hub.LoadingMessage, Text("purchase_loading"));
+        Runtime.Tweens.Kill(Hub.LoadingCanvasGroup);
+        Hub.LoadingCanvasGroup.FadeTo(LoadingAlpha, MessageFadeSeconds, Ease.InSine);
     }
 
     public void HideLoadingMessage()
     {
-        if (LoadingPanel is null || LoadingCanvasGroup is null) return;
-        Runtime.Tweens.Kill(LoadingCanvasGroup);
-        var panel = LoadingPanel;
-        LoadingCanvasGroup.FadeTo(0f, MessageFadeSeconds, Ease.OutSine).OnComplete(() => SetActive(panel, false));
+        if (Hub.LoadingPanel is null || Hub.LoadingCanvasGroup is null) return;
+        Runtime.Tweens.Kill(Hub.LoadingCanvasGroup);
+        var panel = Hub.LoadingPanel;
+        Hub.LoadingCanvasGroup.FadeTo(0f, MessageFadeSeconds, Ease.OutSine).OnComplete(() => Level_Message.SetActive(panel, false));
     }
 
     /// <summary>Fades in the text of <paramref name="messageKey"/>; it vanishes 1.5 s after it is fully shown.</summary>
     public void ShowPurchaseMessage(string messageKey)
     {
         ArgumentNullException.ThrowIfNull(messageKey);
-        if (PurchaseMessage is null) return;
-        PurchaseMessage.Text = Text(messageKey);
-        var owner = PurchaseMessage.gameObject;
+        if (Hub.PurchaseMessage is null) return;
+        Hub.PurchaseMessage.Text = Text(messageKey);
+        var owner = Hub.PurchaseMessage.gameObject;
         Runtime.Tweens.Kill(owner);
-        Runtime.Tweens.To(owner, () => PurchaseMessage.Alpha, SetPurchaseMessageAlpha, 1f, MessageFadeSeconds, Ease.InSine)
+        Runtime.Tweens.To(owner, () => Hub.PurchaseMessage.Alpha, SetPurchaseMessageAlpha, 1f, MessageFadeSeconds, Ease.InSine)
             .OnComplete(() => Runtime.Tweens.DelayedCall(owner, PurchaseMessageHoldSeconds, () => SetPurchaseMessageAlpha(0f), realTime: true));
     }
 
     void SetPurchaseMessageAlpha(float alpha)
     {
-        if (PurchaseMessage is not null) PurchaseMessage.Alpha = alpha;
-        if (PurchaseMessageSlip is not null) PurchaseMessageSlip.Alpha = alpha;
+        if (Hub.PurchaseMessage is not null) Hub.PurchaseMessage.Alpha = alpha;
+        if (Hub.PurchaseMessageSlip is not null) Hub.PurchaseMessageSlip.Alpha = alpha;
     }
 
     // ---- the sliding panels ----
@@ -391,9 +356,9 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
     // the opening drop still ends with the panel hidden at rest and its canvas gone.
     void DimPopupBackground(float alpha, Ease ease)
     {
-        if (PopupBgImage is null) return;
-        Runtime.Tweens.Kill(PopupBgImage);
-        PopupBgImage.FadeTo(alpha, PopupDimSeconds, ease);
+        if (Hub.PopupBgImage is null) return;
+        Runtime.Tweens.Kill(Hub.PopupBgImage);
+        Hub.PopupBgImage.FadeTo(alpha, PopupDimSeconds, ease);
     }
 
     Tween DropIn(GameObject canvas, GameObject panel, Tween? running)
@@ -403,9 +368,9 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         var hidden = new Vector2(0, PanelHiddenOffset);
         return Move(canvas, rect, hidden, PanelJumpSeconds, Ease.OutQuad).OnComplete(() =>
         {
-            SetActive(panel, true);
+            Level_Message.SetActive(panel, true);
             var drop = Move(canvas, rect, Vector2.Zero, PanelSlideSeconds, Ease.OutSine);
-            if (ReferenceEquals(panel, RateGamePanel)) _rateMotion = drop; else _iapMotion = drop;
+            if (ReferenceEquals(panel, Hub.RateGamePanel)) _rateMotion = drop; else _iapMotion = drop;
         });
     }
 
@@ -415,9 +380,9 @@ public sealed partial class Level_Message : IPurchaseMessageTarget
         var rect = panel.GetRectTransform();
         return Move(canvas, rect, new Vector2(0, PanelHiddenOffset), PanelSlideSeconds, Ease.InSine).OnComplete(() =>
         {
-            SetActive(panel, false);
-            var back = Move(canvas, rect, Vector2.Zero, PanelJumpSeconds, Ease.OutQuad).OnComplete(() => SetActive(canvas, false));
-            if (ReferenceEquals(panel, RateGamePanel)) _rateMotion = back; else _iapMotion = back;
+            Level_Message.SetActive(panel, false);
+            var back = Move(canvas, rect, Vector2.Zero, PanelJumpSeconds, Ease.OutQuad).OnComplete(() => Level_Message.SetActive(canvas, false));
+            if (ReferenceEquals(panel, Hub.RateGamePanel)) _rateMotion = back; else _iapMotion = back;
         });
     }
 
