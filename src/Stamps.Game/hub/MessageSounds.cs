@@ -39,12 +39,12 @@ public static class MessageSounds
     public static SoundRecipe ComingSoon => Sound.Named("hub-coming-soon")
         .PinkNoise(0.03f).LowPass(1400).Envelope(0.002f, 0.03f).Gain(0.2f)
         .Layer(Sound.Named("hub-coming-soon-first").Tone(Wave.Sine, "A5", 0.14f).Envelope(0.015f, 0.12f).Gain(0.22f))
-        .At(0.11f).Tone(Wave.Sine, "E5", 0.22f).Envelope(0.015f, 0.2f).Gain(0.2f).Seed(13);
+        .At(0.11f).Tone(Wave.Sine, "E5", 0.22f).Envelope(0.015f, 0.2f).Gain(0.2f).Seed(13).As(SoundKind.Effect);
 
     /// <summary>A rubber stamp coming down on paper: a low thump with the paper's slap.</summary>
     public static SoundRecipe Postmark => Sound.Named("hub-postmark")
         .Tone(Wave.Sine, 150, 0.16f).Sweep(60).Envelope(0.002f, 0.14f).Gain(0.6f)
-        .Layer(Sound.Named("hub-postmark-slap").PinkNoise(0.07f).LowPass(1600).Envelope(0.001f, 0.06f).Gain(0.45f)).Seed(17);
+        .Layer(Sound.Named("hub-postmark-slap").PinkNoise(0.07f).LowPass(1600).Envelope(0.001f, 0.06f).Gain(0.45f)).Seed(17).As(SoundKind.Effect);
 
     /// <summary>A section comes alive: a small rising arpeggio, one per section so each sounds its own.</summary>
     public static SoundRecipe Completion(int section)
