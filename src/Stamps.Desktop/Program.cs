@@ -71,12 +71,13 @@ public static class Program
         using (var backend = new RaylibRenderBackend(log))
         using (var speaker = new RaylibAudioOutput(log))
         using (var text = new SkiaTextRasterizer(log))
+        using (var pointer = new RaylibPointerSource(log))
         {
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
             // A zoom or a resize draws the pictures it has while sharper ones are made, never waiting for them.
             runtime.Assets.RedrawInBackground = true;
-            runtime.Input.Source = new RaylibPointerSource();
+            runtime.Input.Source = pointer;
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
