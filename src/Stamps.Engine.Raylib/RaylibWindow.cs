@@ -24,6 +24,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     readonly string? _placementPath;
     WindowPlacement? _lastWindowed;
     bool _focused, _minimised;
+    int _densityMonitor = -1;
     bool _disposed;
 
     RaylibWindow(ILog log, string? placementPath)
@@ -131,7 +132,8 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>
     /// Reads the window's events of the last frame and passes changes to <paramref name="runtime"/>:
-    /// a new size to <c>Screen.Resize</c>, focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
+    /// a new size to <c>Screen.Resize</c>, the monitor's density to <c>Screen.Dpi</c> (on the first
+    /// poll and whenever the window reaches another monitor), focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
     /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. Call
     /// once a frame, before the frame runs.
     /// </summary>
@@ -146,6 +148,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         Width = Raylib_cs.Raylib.GetScreenWidth();
         Height = Raylib_cs.Raylib.GetScreenHeight();
         runtime.Screen.Resize(Width, Height);
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        if (monitor != _densityMonitor)
+        {
+            _densityMonitor = monitor;
+            runtime.Screen.Dpi = Density(monitor);
+        }
 
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != _minimised)
@@ -169,6 +177,20 @@ public sealed unsafe class RaylibWindow : IDisposable
             _log.Info("window close requested");
             runtime.Quit();
         }
+    }
+
+    // Read again only when the window reaches another monitor.
+    float Density(int monitor)
+    {
+        int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        int mmW = Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor), mmH = Raylib_cs.Raylib.GetMonitorPhysicalHeight(monitor);
+        if (MonitorDensity.FromSize(w, h, mmW, mmH) is { } dpi)
+        {
+            _log.Info($"monitor {monitor}: {w}x{h} pixels, {mmW}x{mmH} mm: {dpi:0} dpi");
+            return dpi;
+        }
+        _log.Info($"monitor {monitor} gives no usable size ({w}x{h} pixels, {mmW}x{mmH} mm): taking {MonitorDensity.FallbackDpi:0} dpi");
+        return MonitorDensity.FallbackDpi;
     }
 
     void RememberPlacement()
