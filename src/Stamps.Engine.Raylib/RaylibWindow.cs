@@ -22,6 +22,7 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     readonly ILog _log;
     readonly string? _placementPath;
+    readonly ScreenSaverInhibitor _screenSaver;
     WindowPlacement? _lastWindowed;
     bool _focused, _minimised;
     int _densityMonitor = -1;
@@ -31,6 +32,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         _log = log;
         _placementPath = placementPath;
+        _screenSaver = new ScreenSaverInhibitor(log);
     }
 
     /// <summary>Window width in screen pixels, as of the last <see cref="Poll"/>.</summary>
@@ -134,7 +136,8 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// Reads the window's events of the last frame and passes changes to <paramref name="runtime"/>:
     /// a new size to <c>Screen.Resize</c>, the monitor's density to <c>Screen.Dpi</c> (on the first
     /// poll and whenever the window reaches another monitor), focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
-    /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. Call
+    /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. The
+    /// screen saver is held off while the window is focused and not minimised. Call
     /// once a frame, before the frame runs.
     /// </summary>
     public void Poll(Runtime runtime)
@@ -170,6 +173,8 @@ public sealed unsafe class RaylibWindow : IDisposable
             runtime.SetFocus(focused);
         }
         if (!minimised && !IsFullscreen) RememberPlacement();
+        // The screen stays awake while the player is looking at the game, not while it waits behind other windows.
+        _screenSaver.Hold(focused && !minimised);
 
         if (!CloseRequested && Raylib_cs.Raylib.WindowShouldClose())
         {
@@ -228,6 +233,7 @@ public sealed unsafe class RaylibWindow : IDisposable
                 _log.Warn($"could not remember the window placement in {_placementPath}: {e.Message}");
             }
         }
+        _screenSaver.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }

@@ -10,7 +10,7 @@ namespace Stamps.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ClickTests(VirtualScreen screen) : IDisposable
 {
-    static readonly TimeSpan EventTimeout = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan EventTimeout = Xdo.Timeout;
     const string RunLong = "100000"; // frames: far longer than any test; the test ends the program
     const string Press = TestCardPointer.PressClip, Release = TestCardPointer.ReleaseClip;
     readonly TempFolders _folders = new();
@@ -31,7 +31,7 @@ public sealed class ClickTests(VirtualScreen screen) : IDisposable
         var events = Path.Combine(_folders.Root, "events.jsonl");
         using var p = StartFocused(["--test-card", "--window", "360x780", "--events", events], 180, 390, out var display);
 
-        Xdotool(display, xdotool);
+        Xdo.Run(display, xdotool);
         var expected = Enumerable.Repeat(new[] { Press, Release }, taps).SelectMany(x => x).ToArray();
         Assert.True(Tools.WaitFor(() => Sounds(events).Count >= expected.Length, EventTimeout), $"{what}: heard {string.Join(", ", Sounds(events).Select(s => s.Clip))}\n{p.AllOutput}");
         Thread.Sleep(300); // anything doubled would follow within a few frames
@@ -49,7 +49,7 @@ public sealed class ClickTests(VirtualScreen screen) : IDisposable
         using var p = StartFocused(["--level", "Drinking", "--window", "360x780", "--events", events], 40, 47, out var display,
             ready: () => Lines(events).Any(e => Is(e, "level") && e.GetProperty("state").GetString() == "started"));
 
-        Xdotool(display, "click", "1");
+        Xdo.Run(display, "click", "1");
         Assert.True(Tools.WaitFor(() => Lines(events).Any(e => Is(e, "transition") && e.GetProperty("to").GetString() == "MainMenu"), EventTimeout),
             $"the click did not leave the level\n{p.AllOutput}");
     }
@@ -58,20 +58,12 @@ public sealed class ClickTests(VirtualScreen screen) : IDisposable
     // (x, y) in the window and gives it the focus, waiting until the program has heard of it.
     DesktopProcess StartFocused(string[] args, int x, int y, out string display, Func<bool>? ready = null)
     {
-        display = screen.Require();
-        if (Tools.Find("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        display = Xdo.Require(screen);
         var p = DesktopProcess.Start(display, [.. args, "--frames", RunLong, "--data-dir", _folders.Data]);
-        var window = FindWindow(display, p);
+        var window = Xdo.FindWindow(display, p);
         if (ready is not null) Assert.True(Tools.WaitFor(ready, EventTimeout), $"the program never got ready\n{p.AllOutput}");
-        var root = Tools.Run("xdotool", display, "search", "--maxdepth", "0", "--name", "").Output.Trim().Split('\n')[0];
-        Xdotool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Xdotool(display, "windowfocus", "--sync", window);
-        int mark = p.Stderr.Count;
-        Xdotool(display, "windowfocus", "--sync", root);
-        Assert.True(p.WaitForStderr("window focus lost", EventTimeout, mark), p.AllOutput);
-        mark = p.Stderr.Count;
-        Xdotool(display, "windowfocus", "--sync", window);
-        Assert.True(p.WaitForStderr("window focus gained", EventTimeout, mark), p.AllOutput);
+        Xdo.Run(display, "mousemove", "--window", window, x.ToString(), y.ToString());
+        Xdo.Refocus(display, p, window);
         return p;
     }
 
@@ -94,25 +86,6 @@ public sealed class ClickTests(VirtualScreen screen) : IDisposable
             catch (JsonException) { break; } // a line still being written
         }
         return list;
-    }
-
-    static string FindWindow(string display, DesktopProcess p)
-    {
-        string? id = null;
-        var found = Tools.WaitFor(() =>
-        {
-            var r = Tools.Run("xdotool", display, "search", "--onlyvisible", "--pid", p.Id.ToString(), "--name", "^Stamps$");
-            id = r.ExitCode == 0 ? r.Output.Trim().Split('\n')[^1] : null;
-            return id is { Length: > 0 };
-        }, EventTimeout);
-        Assert.True(found, $"the window never appeared:\n{p.AllOutput}");
-        return id!;
-    }
-
-    static void Xdotool(string display, params string[] args)
-    {
-        var r = Tools.Run("xdotool", display, args);
-        Assert.True(r.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {r.Output}");
     }
 
     public void Dispose() => _folders.Dispose();

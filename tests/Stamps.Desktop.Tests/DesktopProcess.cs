@@ -17,7 +17,10 @@ sealed class DesktopProcess : IDisposable
     DesktopProcess(Process process) => _process = process;
 
     /// <summary>Starts the program; <paramref name="display"/> null runs it with no DISPLAY or WAYLAND_DISPLAY at all.</summary>
-    public static DesktopProcess Start(string? display, params string[] args)
+    public static DesktopProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the program with <paramref name="environment"/> changed: a null value removes the variable.</summary>
+    public static DesktopProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Stamps.Desktop.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
@@ -26,6 +29,8 @@ sealed class DesktopProcess : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY"); else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) info.Environment.Remove(name); else info.Environment[name] = value;
         var p = new Process { StartInfo = info };
         var dp = new DesktopProcess(p);
         p.OutputDataReceived += (_, e) => dp.Add(dp._stdout, e.Data);
