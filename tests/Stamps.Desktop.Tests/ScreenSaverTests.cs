@@ -35,6 +35,30 @@ public sealed class ScreenSaverTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
+    public void The_freedesktop_service_holds_the_screen_while_the_window_is_focused_and_hears_each_release()
+    {
+        var display = Xdo.Require(screen);
+        using var service = FakeScreenSaverService.Start(_folders.Root);
+        var env = new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = service.Address };
+        using var p = DesktopProcess.Start(display, env, "--test-card", "--window", "360x780", "--frames", FramesUntilQuit, "--data-dir", _folders.Data);
+        var window = Xdo.FindWindow(display, p);
+
+        Xdo.Refocus(display, p, window);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, p.AllOutput);
+        Assert.True(Tools.WaitFor(() => service.Calls.Length > 0 && service.Calls[^1].StartsWith("UnInhibit", StringComparison.Ordinal), Xdo.Timeout), string.Join(" | ", service.Calls));
+        var calls = service.Calls;
+        // Held at start or not (the server decides where the focus starts), every hold is given back, in turn.
+        Assert.True(calls.Length >= 4, string.Join(" | ", calls));
+        for (int i = 0; i < calls.Length; i += 2)
+        {
+            Assert.StartsWith("Inhibit ", calls[i]);
+            Assert.Equal("UnInhibit " + calls[i][8..], calls[i + 1]);
+        }
+        Assert.DoesNotContain(p.Stderr, l => l.Contains("screen may dim", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Minimising_lets_the_screen_saver_go()
     {
         var display = Xdo.Require(screen);
