@@ -16,11 +16,13 @@ sealed class ScreenSaverInhibitor : IDisposable
     const string Application = "Stamps";
     const string Reason = "Playing";
     const string XdgScreenSaver = "xdg-screensaver";
+    const int XdgTimeoutMs = 5000;
 
     readonly ILog _log;
     DBusScreenSaver? _dbus;
     uint? _cookie;
     string? _xdgWindow;     // the window id xdg-screensaver was given, while it holds
+    Task _xdgRuns = Task.CompletedTask;
     bool _triedDBus, _gaveUp, _disposed;
 
     public ScreenSaverInhibitor(ILog log) => _log = log;
@@ -60,12 +62,10 @@ sealed class ScreenSaverInhibitor : IDisposable
         if (FindOnPath(XdgScreenSaver) is { } program && X11OwnWindow.Find() is { } window)
         {
             var id = "0x" + window.ToString("x", CultureInfo.InvariantCulture);
-            if (Run(program, "suspend", id))
-            {
-                _xdgWindow = id;
-                _log.Debug($"screen saver held off ({XdgScreenSaver} suspend {id})");
-                return;
-            }
+            Run(program, "suspend", id);
+            _xdgWindow = id;
+            _log.Debug($"screen saver held off ({XdgScreenSaver} suspend {id})");
+            return;
         }
         _gaveUp = true;
         _log.Info($"the screen may dim or lock while playing: no freedesktop ScreenSaver service ({why ?? "not reachable"}) and no {XdgScreenSaver} to hold it off");
@@ -87,32 +87,32 @@ sealed class ScreenSaverInhibitor : IDisposable
         }
     }
 
-    // The arguments go to the program as they are, never through a shell. The tool starts a
-    // watcher of its own and returns; it is not waited for beyond starting.
-    bool Run(string program, string verb, string windowId)
+    // The arguments go to the program as they are, never through a shell. Runs one at a time in
+    // order, off the window's thread (the tool starts a watcher of its own and returns).
+    void Run(string program, string verb, string windowId)
     {
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(verb);
         info.ArgumentList.Add(windowId);
+        _xdgRuns = _xdgRuns.ContinueWith(_ => RunAndWait(info, verb, windowId), TaskScheduler.Default);
+    }
+
+    void RunAndWait(ProcessStartInfo info, string verb, string windowId)
+    {
         try
         {
-            var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+            using var process = new Process { StartInfo = info };
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
-            process.Exited += (_, _) =>
-            {
-                if (process.ExitCode != 0) _log.Warn($"{XdgScreenSaver} {verb} {windowId} exited with code {process.ExitCode}");
-                process.Dispose();
-            };
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            return true;
+            if (!process.WaitForExit(XdgTimeoutMs)) _log.Warn($"{XdgScreenSaver} {verb} {windowId} did not finish within {XdgTimeoutMs} ms");
+            else if (process.ExitCode != 0) _log.Warn($"{XdgScreenSaver} {verb} {windowId} exited with code {process.ExitCode}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warn($"could not run {XdgScreenSaver} {verb}: {e.Message}");
-            return false;
         }
     }
 
@@ -132,6 +132,8 @@ sealed class ScreenSaverInhibitor : IDisposable
         if (_disposed) return;
         Release();
         _disposed = true;
+        // The last resume has to run before the program ends, or the screen saver stays held off.
+        _xdgRuns.Wait(XdgTimeoutMs);
         _dbus?.Dispose();
         _dbus = null;
     }
