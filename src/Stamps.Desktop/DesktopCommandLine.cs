@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -58,8 +59,10 @@ static class DesktopCommandLine
         {
             level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, reducedFlashes, testCard,
         };
+        foreach (var option in root.Options)
+            if (option is VersionOption) option.Action = new VersionAction();
         var result = root.Parse(args);
-        if (result.Action is HelpAction) return new Outcome(null, null, result);
+        if (result.Action is HelpAction or VersionAction) return new Outcome(null, null, result);
         if (result.Errors.Count > 0) return new Outcome(null, OneLine(result.Errors[0].Message), result);
 
         var options = new DesktopOptions
@@ -88,6 +91,16 @@ static class DesktopCommandLine
         return new Outcome(options, null, result);
     }
 
+    /// <summary>Prints "Stamps" and the program's version (with the commit it was built from, when known).</summary>
+    sealed class VersionAction : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Stamps {ProgramVersion.Text}");
+            return 0;
+        }
+    }
+
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     static (int, int)? ParseWindow(ArgumentResult r)
@@ -112,8 +125,8 @@ static class DesktopCommandLine
     static LevelId? ParseLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (GameOptions.TryParseLevel(text, out var id)) return id;
-        r.AddError($"--level wants a level name such as {LevelId.Drinking} or {LevelId.MainMenu}, got \"{text}\"");
+        if (GameOptions.TryParseLevel(text, out var id) && PlayableLevels.Contains(id)) return id;
+        r.AddError($"--level wants one of the levels that can be played: {string.Join(", ", PlayableLevels.All)}; got \"{text}\"");
         return null;
     }
 

@@ -84,12 +84,13 @@ public static class Program
         using (var speaker = new RaylibAudioOutput(log))
         // The faces shipped with the build come first, so the game looks the same without the system's.
         using (var text = new SkiaTextRasterizer(log, fontFolder: Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))
+        using (var pointer = new RaylibPointerSource(log))
         {
             runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
             // A zoom or a resize draws the pictures it has while sharper ones are made, never waiting for them.
             runtime.Assets.RedrawInBackground = true;
-            runtime.Input.Source = new RaylibPointerSource();
+            runtime.Input.Source = pointer;
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;

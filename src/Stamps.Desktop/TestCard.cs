@@ -102,6 +102,8 @@ static class TestCard
             line.Color = Ink;
         }
 
+        cameraObject.AddComponent<TestCardPointer>();
+
         // One chime at start, so --audio-out has something to show.
         runtime.Audio.PlayOneShot(StockSounds.Chime, ChimeVolume);
 

@@ -48,7 +48,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
-                Raylib_cs.Raylib.InitAudioDevice();
+                OpenDeviceQuietly();
                 _ownsDevice = true;
             }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
@@ -72,6 +72,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             _log.Warn($"no sound device: playing silently ({e.GetType().Name}: {e.Message})");
         }
+    }
+
+    // Without a sound card ALSA prints a screenful and raylib a warning of its own; the one line
+    // above says it all, and the details stay at debug level.
+    void OpenDeviceQuietly()
+    {
+        using var alsa = AlsaErrorSilencer.Begin();
+        using (RaylibLog.WarningsAsDebug())
+            Raylib_cs.Raylib.InitAudioDevice();
+        if (alsa.Swallowed > 0) _log.Debug($"ALSA reported {alsa.Swallowed} errors while the sound device was opened");
     }
 
     /// <summary>True while sound reaches the device; false once it is silent for good.</summary>

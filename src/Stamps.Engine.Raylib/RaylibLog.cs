@@ -9,6 +9,19 @@ namespace Stamps.Engine.Raylib;
 static unsafe class RaylibLog
 {
     static ILog? _target;
+    static volatile bool _warningsAsDebug;
+
+    /// <summary>Until the scope is disposed, raylib's warnings are logged at debug level (for a step whose failure the caller reports itself).</summary>
+    public static IDisposable WarningsAsDebug()
+    {
+        _warningsAsDebug = true;
+        return new Scope();
+    }
+
+    sealed class Scope : IDisposable
+    {
+        public void Dispose() => _warningsAsDebug = false;
+    }
 
     /// <summary>Routes raylib's lines to <paramref name="log"/>: its info chatter at debug level, warnings and errors as such.</summary>
     public static void RouteTo(ILog log)
@@ -25,7 +38,7 @@ static unsafe class RaylibLog
         if (log is null) return;
         var ours = (TraceLogLevel)level switch
         {
-            TraceLogLevel.Warning => LogLevel.Warning,
+            TraceLogLevel.Warning => _warningsAsDebug ? LogLevel.Debug : LogLevel.Warning,
             TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
             _ => LogLevel.Debug,
         };

@@ -22,14 +22,17 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     readonly ILog _log;
     readonly string? _placementPath;
+    readonly ScreenSaverInhibitor _screenSaver;
     WindowPlacement? _lastWindowed;
     bool _focused, _minimised;
+    int _densityMonitor = -1;
     bool _disposed;
 
     RaylibWindow(ILog log, string? placementPath)
     {
         _log = log;
         _placementPath = placementPath;
+        _screenSaver = new ScreenSaverInhibitor(log);
     }
 
     /// <summary>Window width in screen pixels, as of the last <see cref="Poll"/>.</summary>
@@ -138,8 +141,10 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>
     /// Reads the window's events of the last frame and passes changes to <paramref name="runtime"/>:
-    /// a new size to <c>Screen.Resize</c>, focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
-    /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. Call
+    /// a new size to <c>Screen.Resize</c>, the monitor's density to <c>Screen.Dpi</c> (on the first
+    /// poll and whenever the window reaches another monitor), focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
+    /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. The
+    /// screen saver is held off while the window is focused and not minimised. Call
     /// once a frame, before the frame runs.
     /// </summary>
     public void Poll(Runtime runtime)
@@ -153,6 +158,12 @@ public sealed unsafe class RaylibWindow : IDisposable
         Width = Raylib_cs.Raylib.GetScreenWidth();
         Height = Raylib_cs.Raylib.GetScreenHeight();
         runtime.Screen.Resize(Width, Height);
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        if (monitor != _densityMonitor)
+        {
+            _densityMonitor = monitor;
+            runtime.Screen.Dpi = Density(monitor);
+        }
 
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != _minimised)
@@ -169,6 +180,8 @@ public sealed unsafe class RaylibWindow : IDisposable
             runtime.SetFocus(focused);
         }
         if (!minimised && !IsFullscreen) RememberPlacement();
+        // The screen stays awake while the player is looking at the game, not while it waits behind other windows.
+        _screenSaver.Hold(focused && !minimised);
 
         if (!CloseRequested && Raylib_cs.Raylib.WindowShouldClose())
         {
@@ -176,6 +189,20 @@ public sealed unsafe class RaylibWindow : IDisposable
             _log.Info("window close requested");
             runtime.Quit();
         }
+    }
+
+    // Read again only when the window reaches another monitor.
+    float Density(int monitor)
+    {
+        int w = Raylib_cs.Raylib.GetMonitorWidth(monitor), h = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        int mmW = Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor), mmH = Raylib_cs.Raylib.GetMonitorPhysicalHeight(monitor);
+        if (MonitorDensity.FromSize(w, h, mmW, mmH) is { } dpi)
+        {
+            _log.Info($"monitor {monitor}: {w}x{h} pixels, {mmW}x{mmH} mm: {dpi:0} dpi");
+            return dpi;
+        }
+        _log.Info($"monitor {monitor} gives no usable size ({w}x{h} pixels, {mmW}x{mmH} mm): taking {MonitorDensity.FallbackDpi:0} dpi");
+        return MonitorDensity.FallbackDpi;
     }
 
     void RememberPlacement()
@@ -213,6 +240,7 @@ public sealed unsafe class RaylibWindow : IDisposable
                 _log.Warn($"could not remember the window placement in {_placementPath}: {e.Message}");
             }
         }
+        _screenSaver.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         _open = false;
     }

@@ -6,7 +6,7 @@ namespace Stamps.Desktop.Tests;
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--reduced-flashes", "--test-card", "--help"];
+        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--reduced-flashes", "--test-card", "--version", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()
@@ -15,6 +15,31 @@ public sealed class CommandLineTests
         Assert.Equal(0, p.ExitCode);
         var text = string.Join('\n', p.Stdout);
         foreach (var option in AllOptions) Assert.Contains(option, text);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_0_without_a_window()
+    {
+        using var p = DesktopProcess.Run(null, "--version");
+        Assert.Equal(0, p.ExitCode);
+        var line = Assert.Single(p.Stdout, l => l.Length > 0);
+        Assert.Matches(@"^Stamps \d+\.\d+\.\d+", line);
+        Assert.DoesNotContain(p.Stderr, l => l.Length > 0);
+    }
+
+    [Theory]
+    [InlineData("Sleep")]
+    [InlineData("None")]
+    [InlineData("Message")]
+    [InlineData("fear")]
+    public void A_level_without_a_template_is_a_bad_option_naming_the_playable_levels(string level)
+    {
+        using var p = DesktopProcess.Run(null, "--level", level);
+        Assert.Equal(2, p.ExitCode);
+        var line = Assert.Single(p.Stderr, l => l.Length > 0);
+        var named = line[..line.LastIndexOf("got", StringComparison.Ordinal)];
+        foreach (var playable in LevelCatalogue.All) Assert.Contains(playable.LevelId.ToString(), named);
+        Assert.DoesNotContain(level, named, StringComparison.OrdinalIgnoreCase);
     }
 
     [Theory]
@@ -50,12 +75,12 @@ public sealed class CommandLineTests
     public void Options_are_kept_for_the_game()
     {
         var outcome = DesktopCommandLine.Parse([
-            "--level", "Sleep", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
+            "--level", "smoking", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
             "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
             "--audio-out", "o.wav"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
-        Assert.Equal((LevelId.Sleep, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
+        Assert.Equal((LevelId.Smoking, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);

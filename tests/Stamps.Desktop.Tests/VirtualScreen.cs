@@ -30,7 +30,9 @@ public sealed class VirtualScreen : IDisposable
         for (int n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            // -noreset: by default the server resets when its last client leaves, and a program
+            // started in that moment cannot open the display.
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             })!;

@@ -151,8 +151,8 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
 
     /// <summary>
     /// The rest of start-up, after <see cref="ApplicationInitialize"/>: the frame rate is the
-    /// program's (the desktop and the host both step at 60 per second), and keeping the screen
-    /// awake has no desktop counterpart worth a dependency, so nothing is done for either. Then the
+    /// program's (the desktop and the host both step at 60 per second), and the desktop window keeps
+    /// the screen awake while it is in front, so nothing is done for either here. Then the
     /// launch sequence, or straight into <paramref name="startLevel"/> when given.
     /// </summary>
     public void Start(LevelId? startLevel)

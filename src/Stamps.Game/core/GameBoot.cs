@@ -63,7 +63,13 @@ public static class GameBoot
 
         // The launch screen shows the title, so the language has to be settled first.
         manager.ApplicationInitialize();
-        if (options.Language is { } run) LocalizationManager.Instance.ChangeLanguage(run);
+        if (options.Language is { } run)
+        {
+            // The events file names the language on screen, not only the stored choice logged above.
+            var localization = LocalizationManager.Instance;
+            localization.ChangeLanguage(run);
+            runtime.Events.Write("language", new KeyValuePair<string, object?>("language", localization.CurrentLanguage.ToString()));
+        }
         LaunchScene.Build(app, manager, runtime.Assets);
         if (options.Prewarm && options.Level is null) _ = GamePrewarm.Start(runtime);
         manager.Start(options.Level);

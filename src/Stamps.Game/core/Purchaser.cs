@@ -135,7 +135,9 @@ public sealed class Purchaser : GameManager<Purchaser>, IStoreListener
     /// <inheritdoc />
     public void OnInitializeFailed(InitializationFailureReason reason)
     {
-        if (_loggedFailures.Add(reason)) Runtime.Log.Warn("OnInitializeFailed InitializationFailureReason:" + reason);
+        // A desktop without a store (--store none) failing to set one up is the expected state, not a fault.
+        var level = StoreService is NoStore ? LogLevel.Info : LogLevel.Warning;
+        if (_loggedFailures.Add(reason)) Runtime.Log.Write(level, "OnInitializeFailed InitializationFailureReason:" + reason);
         if (_retryPending || IsInitialized()) return;
         _retryPending = true;
         // Due on the real clock as read now: a timer started mid-frame would count that frame too.
