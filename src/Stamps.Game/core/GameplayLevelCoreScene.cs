@@ -108,12 +108,12 @@ public static class GameplayLevelCoreScene
 
         // Along the top edge, clear of the polaroid and the seals: where the picture went, in words,
         // and under it, smaller, the file's own name.
-        var notice = Shrinking(Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1000, 90)), NoticeMinSize);
+        var notice = Shrinking(Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1000, 80)), NoticeMinSize);
         notice.Color = Paper;
         var noticeRect = notice.RectTransform;
         noticeRect.SetAnchor(new Vector2(0.5f, 1f));
-        noticeRect.AnchoredPosition = new Vector2(0, -75);
-        var noticeDetail = Shrinking(Text(notice.gameObject, "Detail", NoticeDetailSize, new Vector2(0, -95), new Vector2(1000, 100)), NoticeDetailMinSize);
+        noticeRect.AnchoredPosition = new Vector2(0, -60);
+        var noticeDetail = Shrinking(Text(notice.gameObject, "Detail", NoticeDetailSize, new Vector2(0, -85), new Vector2(1000, 115)), NoticeDetailMinSize);
         noticeDetail.Color = Paper;
 
         var core = top.AddComponent(new GameplayLevelCore

@@ -100,7 +100,14 @@ public sealed class OverlayTests
         Assert.False(core.ShareScreenPanel!.ActiveSelf);
         game.Step(2);
         Assert.True(core.IsShareScreenOpen);
-        Assert.Equal(0f, core.ShareScreenPanel.Transform.LocalScale.X, 1);
+        // Only the card pops; the dark backdrop behind it fades in at its full size.
+        var card = core.ShareScreenCard!.Transform;
+        var backdrop = core.ShareScreenBackdrop!;
+        float dim = backdrop.Alpha;
+        Assert.Equal(0f, card.LocalScale.X, 1);
+        Assert.Equal(1f, core.ShareScreenPanel.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, backdrop.transform.LocalScale.X, 3);
+        Assert.True(dim < 0.2f, $"the backdrop starts at {dim}");
         Assert.Equal(Text(game, "TagIDontWantTo"), core.ShareScreenTitle!.Text);
         Assert.Equal(game.Localization.GameLevelTitle(LevelId.CheckThePhone) ?? "", core.ShareScreenLevelName!.Text);
         Assert.NotNull(core.ShareScreenImage!.Sprite);
@@ -109,8 +116,11 @@ public sealed class OverlayTests
 
         game.RunFor(0.2f);
         Assert.InRange(core.FlashLightImage!.Alpha, 0.85f, 1f);
+        Assert.InRange(backdrop.Alpha, 0.3f, 0.8f);
         game.RunFor(0.3f + Frame);
-        Assert.Equal(1f, core.ShareScreenPanel.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(0.82f, backdrop.Alpha, 2);
+        Assert.Equal(1f, backdrop.transform.LocalScale.X, 3);
         game.RunFor(0.5f + Frame);
         Assert.Equal(0f, core.FlashLightImage.Alpha, 3);
         Assert.Single(game.Events.Named("capture"));
@@ -187,7 +197,10 @@ public sealed class OverlayTests
         Assert.Same(sprite, core.ShareScreenImage.Sprite);
         Assert.NotNull(CameraManager.Instance.LatestSharingTexture);
         Assert.True(core.ShareNoticeText!.gameObject.ActiveSelf);
-        Assert.Contains("Stamps-CheckThePhone-20260504-103000-2.png", core.ShareNoticeText.Text, StringComparison.Ordinal);
+        // Where the picture went, in words; the file's name on the smaller line under it.
+        Assert.Equal(Text(game, GameplayLevelCore.ShareSavedToKey), core.ShareNoticeText.Text);
+        Assert.Contains("Stamps-CheckThePhone-20260504-103000-2.png", core.ShareNoticeDetailText!.Text, StringComparison.Ordinal);
+        Assert.True(core.ShareNoticeDetailText.FontSize < core.ShareNoticeText.FontSize);
         Assert.True(core.IsShareScreenOpen);
 
         game.RunFor(GameplayLevelCore.NoticeSeconds + 0.5f + Frame);
