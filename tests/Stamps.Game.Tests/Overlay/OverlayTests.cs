@@ -160,6 +160,7 @@ public sealed class OverlayTests
         core.CloseShareScreen();
         Assert.True(core.ShareScreenClosed);
         Assert.True(core.CoverImage!.gameObject.ActiveSelf);
+        Assert.Equal(1, Clicks(game)); // the close button clicks like every other button, once
         // One second of fade, one second held by the level, then the hub.
         game.RunFor(1.5f - 2 * Frame);
         Assert.Equal(LevelId.Drinking, Level(game).LevelId);
@@ -192,6 +193,7 @@ public sealed class OverlayTests
             Directory.GetFiles(game.Host.Folders.Pictures).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFiles(game.Host.Folders.Cache, "*.tmp"));
         Assert.Equal(2, game.Events.Named("share").Count());
+        Assert.Equal(2, Clicks(game));
         Assert.True(File.GetLastWriteTimeUtc(Path.Combine(game.Host.Folders.Cache, "shared_img.png")) >= first);
         Assert.Equal("#KWPR " + Text(game, "TagIDontWantTo") + " " + Text(game, "level_title_12"), game.Host.Clipboard.Text);
         Assert.Same(sprite, core.ShareScreenImage.Sprite);
@@ -254,4 +256,6 @@ public sealed class OverlayTests
         Assert.False(core.IntroPanelObject!.ActiveSelf);
         Assert.False(core.CoverImage!.gameObject.ActiveSelf);
     }
+
+    static int Clicks(GameHost game) => game.Events.Named("sound").Count(e => (string?)e["clip"] == GameSounds.GeneralClick.Name);
 }
