@@ -54,6 +54,7 @@ public sealed class OverlayTextFitTests
                 ["Stamps-CheckThePhone-20260504-103000-2.png\n" + (l.GetStringByKey(GameplayLevelCore.ShareCopiedKey) ?? "")], 24f),
             new("launch title", launch.Single(t => t.gameObject.Name == "Title"), l => Keys(l, "GameTitle"), 90f),
             new("launch audio hint", game.App.BestWithAudioText!, l => Keys(l, "best_with_audio"), 40f),
+            new("launch studio name", launch.Single(t => t.gameObject.Name == "StudioName"), l => Keys(l, LaunchScene.StudioNameKey), 63f),
             // The phone's canvas is in art units, about 1.46 reference pixels each.
             new("notification title", card.TextTitle, l => Keys(l, Enumerable.Range(0, 10).Select(i => $"checkphone_title_{i}").ToArray()), 20f),
             new("notification text", card.TextContent, l => Keys(l, Enumerable.Range(0, 10).Select(i => $"checkphone_content_{i}").ToArray()), 15f),
