@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 using SkiaSharp;
 using Stamps.Engine.Platform;
@@ -77,6 +78,32 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
             _fonts.DeclareCompanions(family, companions);
             _images.Clear();
             _sizes.Clear();
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="family"/> (its own face or the companions declared for it) draws
+    /// every letter of <paramref name="text"/> itself, so no letter of it is taken from another
+    /// face. Lets a caller keep texts that belong together in one face.
+    /// </summary>
+    public bool DrawsEveryLetter(string family, string text)
+    {
+        ArgumentNullException.ThrowIfNull(family);
+        ArgumentNullException.ThrowIfNull(text);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            // With no usable face at all nothing is drawn, so nothing is drawn in another face either.
+            if (_fonts.Primary(family) is not { } primary) return true;
+            var companions = _fonts.Companions(primary);
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (!Rune.IsLetter(rune) || primary.Has(rune.Value)) continue;
+                bool drawn = false;
+                foreach (var companion in companions) drawn |= companion.Has(rune.Value);
+                if (!drawn) return false;
+            }
+            return true;
         }
     }
 

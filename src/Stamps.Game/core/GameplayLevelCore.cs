@@ -42,8 +42,12 @@ public sealed class GameplayLevelCore : Behaviour
     /// <summary>How long a sharing notice stays before it fades (seconds).</summary>
     public const float NoticeSeconds = 3f;
     const float NoticeFadeSeconds = 0.5f;
-    /// <summary>The notice after a share: "{0}" is the saved file's name.</summary>
+    /// <summary>The notice after a share: "{0}" is the saved file's name (the notice's older, one-line form).</summary>
     public const string ShareSavedKey = "share_saved";
+    /// <summary>The notice after a share, in words: where the picture went.</summary>
+    public const string ShareSavedToKey = "share_saved_to";
+    /// <summary>Under the file's name: the share text is on the clipboard.</summary>
+    public const string ShareCopiedKey = "share_copied";
     /// <summary>The notice when the picture could not be written.</summary>
     public const string ShareFailedKey = "share_failed";
 
@@ -100,8 +104,15 @@ public sealed class GameplayLevelCore : Behaviour
     public Button? CloseButton;
     /// <summary>The short notice after a share.</summary>
     public UiText? ShareNoticeText;
+    /// <summary>The notice's second, smaller line: the saved file's name.</summary>
+    public UiText? ShareNoticeDetailText;
+    /// <summary>The part of the share panel that pops up; without it the whole panel does.</summary>
+    public GameObject? ShareScreenCard;
+    /// <summary>The share panel's full-screen dimming; it fades in rather than popping with the card.</summary>
+    public UiImage? ShareScreenBackdrop;
 
     PictureSprite? _sharePicture;
+    float _backdropAlpha;
     Sharing? _sharing;
 
     /// <summary>True once the share prompt has started.</summary>
@@ -247,13 +258,18 @@ public sealed class GameplayLevelCore : Behaviour
     public void PromptShareScreen() => StartSequence(SharePrompt());
 
     /// <summary>The share panel's share button.</summary>
-    public void UseShareScreen() => StartSequence(TakeSSAndShare());
+    public void UseShareScreen()
+    {
+        PlaySound(GameApplicationManager.Instance.GeneralClickAudioClip);
+        StartSequence(TakeSSAndShare());
+    }
 
     /// <summary>The share panel's close button: once only, the cover fades in and the level returns to the hub.</summary>
     public void CloseShareScreen()
     {
         if (_shareScreenClosed) return;
         _shareScreenClosed = true;
+        PlaySound(GameApplicationManager.Instance.GeneralClickAudioClip);
         var level = CurrentLevel;
         if (!CoverImage.Exists())
         {
@@ -309,9 +325,18 @@ public sealed class GameplayLevelCore : Behaviour
         }
         if (ShareScreenPanel.Exists())
         {
-            ShareScreenPanel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            // Only the card pops: a dark box growing out of the middle of the scene reads as a fault.
+            var pop = ShareScreenCard.Exists() ? ShareScreenCard : ShareScreenPanel;
+            pop.Transform.LocalScale = System.Numerics.Vector3.Zero;
             ShareScreenPanel.SetActive(true);
-            ShareScreenPanel.Transform.ScaleTo(1f, SharePanelPopSeconds, Ease.InSine);
+            pop.Transform.ScaleTo(1f, SharePanelPopSeconds, Ease.InSine);
+            if (ShareScreenBackdrop.Exists())
+            {
+                float dim = ShareScreenBackdrop.Alpha > 0f ? ShareScreenBackdrop.Alpha : _backdropAlpha;
+                _backdropAlpha = dim;
+                ShareScreenBackdrop.Alpha = 0f;
+                ShareScreenBackdrop.FadeTo(dim, SharePanelPopSeconds, Ease.OutSine);
+            }
         }
         if (FlashLightImage.Exists())
         {
@@ -338,12 +363,12 @@ public sealed class GameplayLevelCore : Behaviour
         var result = picture is null ? SharingResult.Failed : Sharing.Share(picture, id, text);
         LastShare = result;
         if (result.Succeeded)
-            ShowNotice((Texts.GetStringByKey(ShareSavedKey) ?? "{0}").Replace("{0}", Path.GetFileName(result.SavedPath), StringComparison.Ordinal));
+            ShowNotice(Texts.GetStringByKey(ShareSavedToKey) ?? "", Path.GetFileName(result.SavedPath) + "\n" + (Texts.GetStringByKey(ShareCopiedKey) ?? ""));
         else
-            ShowNotice(Texts.GetStringByKey(ShareFailedKey) ?? "");
+            ShowNotice(Texts.GetStringByKey(ShareFailedKey) ?? "", "");
     }
 
-    void ShowNotice(string text)
+    void ShowNotice(string text, string detail)
     {
         if (!ShareNoticeText.Exists()) return;
         var notice = ShareNoticeText;
@@ -352,6 +377,14 @@ public sealed class GameplayLevelCore : Behaviour
         notice.Alpha = 1f;
         notice.gameObject.SetActive(true);
         notice.FadeTo(0f, NoticeFadeSeconds, Ease.InSine).SetDelay(NoticeSeconds).OnComplete(() => notice.gameObject.SetActive(false));
+        if (ShareNoticeDetailText.Exists())
+        {
+            var line = ShareNoticeDetailText;
+            Runtime.Tweens.Kill(line);
+            line.Text = detail;
+            line.Alpha = 1f;
+            line.FadeTo(0f, NoticeFadeSeconds, Ease.InSine).SetDelay(NoticeSeconds);
+        }
     }
 
     void OnBackPressed()

@@ -28,12 +28,14 @@ public static class GameplayLevelCoreScene
     const float TagLineSize = 64f;
     const float TitleSize = 92f;
     const float HintSize = 50f;
-    const float NoticeSize = 40f;
+    const float NoticeSize = 44f;
+    const float NoticeDetailSize = 30f;
     // The smallest each text is written when a language needs it smaller: still easy to read at arm's length.
     const float TagLineMinSize = 44f;
     const float TitleMinSize = 56f;
     const float HintMinSize = 36f;
-    const float NoticeMinSize = 30f;
+    const float NoticeMinSize = 32f;
+    const float NoticeDetailMinSize = 24f;
 
     /// <summary>The overlay template that <see cref="GameLevel.StartLevel"/> instantiates.</summary>
     public static Template Template { get; } = new("GameplayLevelCore", Build);
@@ -104,12 +106,15 @@ public static class GameplayLevelCoreScene
         var introText = Text(intro, "IntroText", TitleSize, new Vector2(0, 0), new Vector2(900, 300));
         introText.Color = Paper;
 
-        // Along the top edge, clear of the polaroid and the seals.
-        var notice = Shrinking(Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1000, 150)), NoticeMinSize);
+        // Along the top edge, clear of the polaroid and the seals: where the picture went, in words,
+        // and under it, smaller, the file's own name.
+        var notice = Shrinking(Text(root, "ShareNotice", NoticeSize, Vector2.Zero, new Vector2(1000, 80)), NoticeMinSize);
         notice.Color = Paper;
         var noticeRect = notice.RectTransform;
         noticeRect.SetAnchor(new Vector2(0.5f, 1f));
-        noticeRect.AnchoredPosition = new Vector2(0, -95);
+        noticeRect.AnchoredPosition = new Vector2(0, -60);
+        var noticeDetail = Shrinking(Text(notice.gameObject, "Detail", NoticeDetailSize, new Vector2(0, -85), new Vector2(1000, 115)), NoticeDetailMinSize);
+        noticeDetail.Color = Paper;
 
         var core = top.AddComponent(new GameplayLevelCore
         {
@@ -129,6 +134,8 @@ public static class GameplayLevelCoreScene
             ShareScreenTitle = share.Title,
             ShareScreenLevelName = share.LevelName,
             ShareScreenPanel = share.Panel,
+            ShareScreenCard = share.Card,
+            ShareScreenBackdrop = share.Backdrop,
             ShareScreenImage = share.Picture,
             FlashLightImage = share.Flash,
             TitleCard = titleCard,
@@ -136,42 +143,46 @@ public static class GameplayLevelCoreScene
             ShareButton = share.ShareButton,
             CloseButton = share.CloseButton,
             ShareNoticeText = notice,
+            ShareNoticeDetailText = noticeDetail,
         });
         core.AllLevelText = root.GetComponentsInChildren<UiText>(includeInactive: true);
         return top;
     }
 
-    readonly record struct SharePanelParts(GameObject Panel, UiText Title, UiText LevelName, UiImage Picture, UiImage Flash, Button ShareButton, Button CloseButton);
+    readonly record struct SharePanelParts(GameObject Panel, GameObject Card, UiImage Backdrop, UiText Title, UiText LevelName, UiImage Picture, UiImage Flash, Button ShareButton, Button CloseButton);
 
     // The polaroid: photo window 620 x 1343 (the screen's shape), frame 700 x 1582, caption strip below.
+    // The backdrop and the flash fill the screen and only fade; the card above them pops up.
     static SharePanelParts BuildSharePanel(GameObject root, AssetStore assets)
     {
         var panel = root.AddUiChild("SharePanel");
         panel.GetRectTransform().FillParent();
         var dim = panel.AddUiChild("Backdrop").AddComponent(new UiImage { Color = ShareBackdrop });
         dim.RectTransform.FillParent();
+        var card = panel.AddUiChild("Card");
+        card.GetRectTransform().FillParent();
 
-        var title = OneLine(Text(panel, "TagLine", TagLineSize, new Vector2(0, 900), new Vector2(980, 150)), TagLineMinSize);
+        var title = OneLine(Text(card, "TagLine", TagLineSize, new Vector2(0, 900), new Vector2(980, 150)), TagLineMinSize);
         title.Color = Paper;
 
-        var frame = Image(panel, "Polaroid", assets, "overlay/polaroid.svg");
+        var frame = Image(card, "Polaroid", assets, "overlay/polaroid.svg");
         Place(frame.RectTransform, new Vector2(0, -20), new Vector2(700, 1582));
         frame.RaycastTarget = false;
-        var picture = panel.AddUiChild("Picture").AddComponent(new UiImage { PreserveAspect = true, RaycastTarget = false });
+        var picture = card.AddUiChild("Picture").AddComponent(new UiImage { PreserveAspect = true, RaycastTarget = false });
         Place(picture.RectTransform, new Vector2(-4, 64), new Vector2(620, 1343));
-        var name = Text(panel, "LevelName", TitleSize * 0.8f, new Vector2(-4, -722), new Vector2(620, 170));
+        var name = Text(card, "LevelName", TitleSize * 0.8f, new Vector2(-4, -722), new Vector2(620, 170));
         name.Font = HandFont;
         name.Color = Ink;
         name.BestFit = true;
         name.MinSize = 30f;
         name.MaxSize = TitleSize * 0.8f;
 
-        var shareButton = Seal(panel, "ShareButton", assets, "overlay/button-share.svg", new Vector2(-190, -990));
-        var closeButton = Seal(panel, "CloseButton", assets, "overlay/button-close.svg", new Vector2(190, -990));
+        var shareButton = Seal(card, "ShareButton", assets, "overlay/button-share.svg", new Vector2(-190, -990));
+        var closeButton = Seal(card, "CloseButton", assets, "overlay/button-close.svg", new Vector2(190, -990));
 
         var flash = panel.AddUiChild("Flash").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
         flash.RectTransform.FillParent();
-        return new SharePanelParts(panel, title, name, picture, flash, shareButton, closeButton);
+        return new SharePanelParts(panel, card, dim, title, name, picture, flash, shareButton, closeButton);
     }
 
     static Button Seal(GameObject parent, string name, AssetStore assets, string art, Vector2 centre)

@@ -20,6 +20,9 @@ public static class LaunchScene
     // The hand-written faces draw small for their size: the hint is written large and shrinks for long sentences.
     const float HintFontSize = 64f;
     const float HintMinFontSize = 40f;
+    /// <summary>The studio's name, the same text that signs the letter.</summary>
+    public const string StudioNameKey = "studio_name";
+    const float StudioNameFontSize = 84f;
 
     /// <summary>The studio mark's sound: a felt-soft chime over a breath of paper, the first thing a launch says.</summary>
     public static SoundRecipe StudioMarkSound => Sound.Named("launch-studio-mark")
@@ -70,7 +73,22 @@ public static class LaunchScene
         Place(studio.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
         var mark = Image(studio, "StudioMark", assets, "launch/studio.svg");
         mark.PreserveAspect = true;
-        Place(mark.RectTransform, new Vector2(0, -40), new Vector2(640, 820));
+        Place(mark.RectTransform, new Vector2(0, 40), new Vector2(640, 660));
+        // The studio's name as the letter signs it, in the player's language.
+        var name = studio.AddUiChild("StudioName").AddComponent(new UiText
+        {
+            Text = localization.GetStringByKey(StudioNameKey) ?? "",
+            Font = localization.CurrentLanguageFont,
+            FontSize = StudioNameFontSize,
+            Color = Ink,
+            Wrap = false,
+            BestFit = true,
+            MaxSize = StudioNameFontSize,
+            MinSize = StudioNameFontSize * 0.75f,
+            RaycastTarget = false,
+        });
+        Place(name.RectTransform, new Vector2(0, -350), new Vector2(860, 150));
+        studio.AddComponent(new FadesWith { Image = mark, Text = name });
 
         var hint = root.AddUiChild("AudioHint");
         Place(hint.GetRectTransform(), Vector2.Zero, new Vector2(1080, 2340));
@@ -101,6 +119,15 @@ public static class LaunchScene
         app.StudioMarkAudioClip = sounds.Get(StudioMarkSound);
         app.AudioHintAudioClip = sounds.Get(AudioHintSound);
         return root;
+    }
+
+    // The launch fades the studio's mark; its name goes with it.
+    sealed class FadesWith : Behaviour
+    {
+        public UiImage Image = null!;
+        public UiText Text = null!;
+
+        protected override void LateUpdate() => Text.Alpha = Image.Alpha;
     }
 
     static UiImage Image(GameObject parent, string name, AssetStore assets, string art)

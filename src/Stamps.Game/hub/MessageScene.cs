@@ -40,6 +40,9 @@ public static class MessageScene
     const int CoverOrder = 200;
     // Above the letter's buttons and panels, under the camera's flash.
     const int InputBlockerOrder = 800;
+    // Beside an icon 1.3 units wide: the finger's tip (its picture's top-left) just at the icon's lower right.
+    static readonly Vector2 HoldHintOffset = new(0.78f, -0.64f);
+    const float HoldHintWidth = 0.95f;
 
     /// <summary>The hub's template, registered under <see cref="LevelId.MainMenu"/>.</summary>
     public static readonly Template Template = new("Level_Message", Build);
@@ -139,11 +142,15 @@ public static class MessageScene
         // The desk below the envelope hides the rest of the sheet until the envelope slides away.
         var desk = body.AddChild("DeskCover", new Vector3(0, -11.2f, 0));
         desk.AddComponent(new SpriteRenderer { Sprite = Stamps.Engine.Rendering.Sprite.Solid(new Vector2(40, 20)), Size = new Vector2(40, 20), Color = Desk, SortingOrder = EnvelopeOrder - 1 });
-        // A few things on the desk around the closed envelope; they go when its body does.
         Sprite(body, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -1.75f), 4.8f, EnvelopeOrder - 1);
-        Sprite(body, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
+        // A few things on the desk around the envelope: they lie there while it drops in, and
+        // leave with its body when it slides away.
+        var deskThings = root.AddChild("DeskThings", new Vector3(0, EnvelopeY, 0));
+        var things = deskThings.AddChild("Things");
+        Sprite(things, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
         // The sprig lies beside the envelope's mouth, under the sheet as it comes out.
-        Sprite(body, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, PaperOrder - 1);
+        Sprite(things, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, PaperOrder - 1);
+        deskThings.AddComponent(new DeskThings { Body = body.Transform, Things = things });
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
         var lidArt = Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
         var lidSeal = Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
@@ -167,8 +174,11 @@ public static class MessageScene
         swipe.Transform.LocalMoveBy(new Vector3(0, 0.5f, 0), 0.9f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         swipe.SetActive(false);
         hub.SwipeUpTutorial = swipe;
-        var hold = Sprite(root, "PressAndHoldTutorial", assets, "hub/hint_hold.svg", Vector2.Zero, 1.4f, CoverOrder - 10).gameObject;
-        hold.Transform.ScaleTo(1.15f, 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
+        // The hint is put on the icon it points at; the finger itself sits beside it, low on the
+        // right, its tip at the icon's edge, pressing toward it, in ink that reads on the paper.
+        var hold = root.AddChild("PressAndHoldTutorial");
+        var finger = Sprite(hold, "Finger", assets, "hub/hint_hold.svg", HoldHintOffset, HoldHintWidth, CoverOrder - 10).gameObject;
+        finger.Transform.LocalMoveBy(new Vector3(-0.07f, 0.07f, 0), 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         hold.SetActive(false);
         hub.PressAndHoldTutorial = hold;
         // A clear screen-wide target over every button of the letter: while it shows, no touch reaches them.
@@ -217,10 +227,13 @@ public static class MessageScene
         ruled.Below = row.Transform;
         ruled.BelowRestY = stampY;
         int n = layout.Levels.Length;
+        var rowFace = row.AddComponent(new StampRowFace());
         for (int i = 0; i < n; i++)
         {
             float x = (i - (n - 1) / 2f) * 1.35f;
-            section.LevelStamps.Add(BuildStamp(assets, hub, row, layout.Levels[i], layout.ScrollIndex, new Vector2(x, 0), i));
+            var stamp = BuildStamp(assets, hub, row, layout.Levels[i], layout.ScrollIndex, new Vector2(x, 0), i);
+            section.LevelStamps.Add(stamp);
+            if (stamp.LevelTitle is { } name) rowFace.Names.Add(name);
         }
 
         if (layout.Index == LetterSection.SupportSectionIndex)

@@ -19,16 +19,17 @@ public class TextTests
     // The box rasterizer makes each character half the size wide and one size tall:
     // ten characters are 5 x size wide. A 300-unit rect therefore holds size 60 on one line.
     [Theory]
-    [InlineData(540, 1170, false, 100f, 10f, 80f, 60f)]
-    [InlineData(1080, 2340, false, 100f, 10f, 80f, 60f)] // the window size does not change the choice
-    [InlineData(540, 1170, true, 200f, 10f, 80f, 80f)]   // wrapped on two lines, 80 fits in 200
-    [InlineData(540, 1170, true, 100f, 10f, 80f, 60f)]   // two lines of 61 would be too tall
-    [InlineData(540, 1170, false, 100f, 10f, 40f, 40f)]  // capped at the maximum
-    [InlineData(540, 1170, false, 10f, 30f, 80f, 30f)]   // nothing fits: the minimum
-    public void BestFitPicksTheLargestSizeThatFits(int width, int height, bool wrap, float rectHeight, float min, float max, float expected)
+    [InlineData("ABCDEFGHIJ", 540, 1170, false, 100f, 10f, 80f, 60f)]
+    [InlineData("ABCDEFGHIJ", 1080, 2340, false, 100f, 10f, 80f, 60f)] // the window size does not change the choice
+    [InlineData("ABCDE FGHIJ", 540, 1170, true, 200f, 10f, 80f, 80f)]  // wrapped on two lines, 80 fits in 200
+    [InlineData("ABCDE FGHIJ", 540, 1170, true, 100f, 10f, 80f, 54f)]  // one line at 54; two lines of 55 would be too tall
+    [InlineData("ABCDEFGHIJ", 540, 1170, true, 200f, 10f, 80f, 60f)]   // one word: written smaller, not cut in two
+    [InlineData("ABCDEFGHIJ", 540, 1170, false, 100f, 10f, 40f, 40f)]  // capped at the maximum
+    [InlineData("ABCDEFGHIJ", 540, 1170, false, 10f, 30f, 80f, 30f)]   // nothing fits: the minimum
+    public void BestFitPicksTheLargestSizeThatFits(string text, int width, int height, bool wrap, float rectHeight, float min, float max, float expected)
     {
         using var ui = new UiFixture(width, height);
-        var label = Text(ui, new Vector2(300, rectHeight), "ABCDEFGHIJ");
+        var label = Text(ui, new Vector2(300, rectHeight), text);
         label.Wrap = wrap;
         label.BestFit = true;
         label.MinSize = min;

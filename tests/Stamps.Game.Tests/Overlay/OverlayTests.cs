@@ -100,7 +100,14 @@ public sealed class OverlayTests
         Assert.False(core.ShareScreenPanel!.ActiveSelf);
         game.Step(2);
         Assert.True(core.IsShareScreenOpen);
-        Assert.Equal(0f, core.ShareScreenPanel.Transform.LocalScale.X, 1);
+        // Only the card pops; the dark backdrop behind it fades in at its full size.
+        var card = core.ShareScreenCard!.Transform;
+        var backdrop = core.ShareScreenBackdrop!;
+        float dim = backdrop.Alpha;
+        Assert.Equal(0f, card.LocalScale.X, 1);
+        Assert.Equal(1f, core.ShareScreenPanel.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, backdrop.transform.LocalScale.X, 3);
+        Assert.True(dim < 0.2f, $"the backdrop starts at {dim}");
         Assert.Equal(Text(game, "TagIDontWantTo"), core.ShareScreenTitle!.Text);
         Assert.Equal(game.Localization.GameLevelTitle(LevelId.CheckThePhone) ?? "", core.ShareScreenLevelName!.Text);
         Assert.NotNull(core.ShareScreenImage!.Sprite);
@@ -109,8 +116,11 @@ public sealed class OverlayTests
 
         game.RunFor(0.2f);
         Assert.InRange(core.FlashLightImage!.Alpha, 0.85f, 1f);
+        Assert.InRange(backdrop.Alpha, 0.3f, 0.8f);
         game.RunFor(0.3f + Frame);
-        Assert.Equal(1f, core.ShareScreenPanel.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(0.82f, backdrop.Alpha, 2);
+        Assert.Equal(1f, backdrop.transform.LocalScale.X, 3);
         game.RunFor(0.5f + Frame);
         Assert.Equal(0f, core.FlashLightImage.Alpha, 3);
         Assert.Single(game.Events.Named("capture"));
@@ -150,6 +160,7 @@ public sealed class OverlayTests
         core.CloseShareScreen();
         Assert.True(core.ShareScreenClosed);
         Assert.True(core.CoverImage!.gameObject.ActiveSelf);
+        Assert.Equal(1, Clicks(game)); // the close button clicks like every other button, once
         // One second of fade, one second held by the level, then the hub.
         game.RunFor(1.5f - 2 * Frame);
         Assert.Equal(LevelId.Drinking, Level(game).LevelId);
@@ -182,12 +193,16 @@ public sealed class OverlayTests
             Directory.GetFiles(game.Host.Folders.Pictures).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFiles(game.Host.Folders.Cache, "*.tmp"));
         Assert.Equal(2, game.Events.Named("share").Count());
+        Assert.Equal(2, Clicks(game));
         Assert.True(File.GetLastWriteTimeUtc(Path.Combine(game.Host.Folders.Cache, "shared_img.png")) >= first);
         Assert.Equal("#KWPR " + Text(game, "TagIDontWantTo") + " " + Text(game, "level_title_12"), game.Host.Clipboard.Text);
         Assert.Same(sprite, core.ShareScreenImage.Sprite);
         Assert.NotNull(CameraManager.Instance.LatestSharingTexture);
         Assert.True(core.ShareNoticeText!.gameObject.ActiveSelf);
-        Assert.Contains("Stamps-CheckThePhone-20260504-103000-2.png", core.ShareNoticeText.Text, StringComparison.Ordinal);
+        // Where the picture went, in words; the file's name on the smaller line under it.
+        Assert.Equal(Text(game, GameplayLevelCore.ShareSavedToKey), core.ShareNoticeText.Text);
+        Assert.Contains("Stamps-CheckThePhone-20260504-103000-2.png", core.ShareNoticeDetailText!.Text, StringComparison.Ordinal);
+        Assert.True(core.ShareNoticeDetailText.FontSize < core.ShareNoticeText.FontSize);
         Assert.True(core.IsShareScreenOpen);
 
         game.RunFor(GameplayLevelCore.NoticeSeconds + 0.5f + Frame);
@@ -241,4 +256,6 @@ public sealed class OverlayTests
         Assert.False(core.IntroPanelObject!.ActiveSelf);
         Assert.False(core.CoverImage!.gameObject.ActiveSelf);
     }
+
+    static int Clicks(GameHost game) => game.Events.Named("sound").Count(e => (string?)e["clip"] == GameSounds.GeneralClick.Name);
 }

@@ -49,11 +49,12 @@ public sealed class OverlayTextFitTests
             new("retry hint", core.HintText!, l => Keys(l, hints), 36f),
             new("share tag line", core.ShareScreenTitle!, l => Keys(l, "TagIDontWantTo"), 44f),
             new("share title", core.ShareScreenLevelName!, l => Keys(l, titles), 40f),
-            new("share notice", core.ShareNoticeText!, l =>
-                [(l.GetStringByKey(GameplayLevelCore.ShareSavedKey) ?? "").Replace("{0}", "Stamps-CheckThePhone-20260504-103000-2.png", StringComparison.Ordinal),
-                 l.GetStringByKey(GameplayLevelCore.ShareFailedKey) ?? ""], 30f),
+            new("share notice", core.ShareNoticeText!, l => Keys(l, GameplayLevelCore.ShareSavedToKey, GameplayLevelCore.ShareFailedKey), 32f),
+            new("share notice's file line", core.ShareNoticeDetailText!, l =>
+                ["Stamps-CheckThePhone-20260504-103000-2.png\n" + (l.GetStringByKey(GameplayLevelCore.ShareCopiedKey) ?? "")], 24f),
             new("launch title", launch.Single(t => t.gameObject.Name == "Title"), l => Keys(l, "GameTitle"), 90f),
             new("launch audio hint", game.App.BestWithAudioText!, l => Keys(l, "best_with_audio"), 40f),
+            new("launch studio name", launch.Single(t => t.gameObject.Name == "StudioName"), l => Keys(l, LaunchScene.StudioNameKey), 63f),
             // The phone's canvas is in art units, about 1.46 reference pixels each.
             new("notification title", card.TextTitle, l => Keys(l, Enumerable.Range(0, 10).Select(i => $"checkphone_title_{i}").ToArray()), 20f),
             new("notification text", card.TextContent, l => Keys(l, Enumerable.Range(0, 10).Select(i => $"checkphone_content_{i}").ToArray()), 15f),

@@ -4,7 +4,10 @@ namespace Stamps.Engine.Rendering.Ui;
 /// A string laid out in its rect: <see cref="Align"/> and <see cref="VerticalAlign"/> place the
 /// block of lines, <see cref="Wrap"/> breaks lines at the rect's width, <see cref="BestFit"/>
 /// picks the largest whole font size between <see cref="MinSize"/> and <see cref="MaxSize"/> at
-/// which the text fits the rect. <c>&lt;color=#RRGGBB&gt;</c> markup goes to the rasterizer as is.
+/// which the text fits the rect. A wrapping text fits when its lines fit the rect's height and no
+/// word of a script that spaces its words is wider than a line: it wraps first and is written
+/// smaller only when wrapping cannot fit it, rather than having a word cut in two.
+/// <c>&lt;color=#RRGGBB&gt;</c> markup goes to the rasterizer as is.
 /// <para>
 /// The picture is made by <c>Runtime.Text</c> at <see cref="FontSize"/> times the canvas's
 /// screen pixels per canvas unit (on a world-space canvas rounded up to a quarter-octave step, so a
@@ -94,15 +97,17 @@ public sealed class UiText : Graphic
         var key = new FitKey(rasterizer, Text, Font, rect.Width, rect.Height, pixelScale, _minSize, _maxSize, LineSpacing, Wrap, RichText);
         if (_fitSize > 0 && key == _fitKey) return _fitSize;
 
+        float widestWord = Wrap ? WidestWord(rasterizer) : 0f;
         int lo = (int)MathF.Ceiling(_minSize), hi = (int)MathF.Floor(_maxSize);
         float best = _minSize;
-        if (hi >= lo && Fits(rasterizer, lo, rect, pixelScale))
+        if (hi >= lo && Fits(rasterizer, lo, rect, pixelScale, widestWord))
         {
-            // Largest fitting whole size by bisection; lo always fits.
+            // Largest fitting whole size by bisection; lo always fits. Taller lines and wider
+            // words only grow with the size, so what fits at a size fits at every smaller one.
             while (lo < hi)
             {
                 int mid = (lo + hi + 1) / 2;
-                if (Fits(rasterizer, mid, rect, pixelScale)) lo = mid; else hi = mid - 1;
+                if (Fits(rasterizer, mid, rect, pixelScale, widestWord)) lo = mid; else hi = mid - 1;
             }
             best = lo;
         }
@@ -111,12 +116,57 @@ public sealed class UiText : Graphic
         return best;
     }
 
-    bool Fits(ITextRasterizer rasterizer, float size, in UiRect rect, float pixelScale)
+    // Half a pixel of rounding in the rasterizer's measurement.
+    const float Slack = 0.5f;
+    // Words are measured once at this size in pixels and scaled: widths grow in proportion.
+    const float WordMeasurePixels = 100f;
+
+    bool Fits(ITextRasterizer rasterizer, float size, in UiRect rect, float pixelScale, float widestWordPerPixel)
     {
-        const float Slack = 0.5f; // half a pixel of rounding in the rasterizer's measurement
         var style = StyleAt(size, rect, pixelScale);
         var m = rasterizer.Measure(Text, style);
-        return m.X <= rect.Width * pixelScale + Slack && m.Y <= rect.Height * pixelScale + Slack;
+        if (m.Y > rect.Height * pixelScale + Slack) return false;
+        float width = rect.Width * pixelScale;
+        // A wrapped picture is the width of its longest line plus the rasterizer's transparent
+        // margin, which may stand past the rect; the lines themselves are kept to it, so only a
+        // word too wide for a line says the size is too large.
+        if (!Wrap) return m.X <= width + Slack;
+        return widestWordPerPixel * style.PixelSize <= width + Slack;
+    }
+
+    /// <summary>
+    /// The width of the widest word per pixel of font size, counting only words of scripts that
+    /// put spaces between their words: Chinese, Japanese and Thai lines break inside a run of
+    /// text, so a long run there is not one word.
+    /// </summary>
+    float WidestWord(ITextRasterizer rasterizer)
+    {
+        var plain = Assets.RichTextMarkup.Parse(Text, RichText, Color, _plainColours);
+        var style = new TextStyle(Font, WordMeasurePixels, Color with { A = 1f }, RichText: false);
+        float widest = 0f;
+        foreach (var word in plain.Split(WordGaps, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!SpacedWord(word)) continue;
+            // The picture's transparent margin is not part of the word.
+            float w = rasterizer.Measure(word, style).X - 2 * Assets.TextLayoutBuilder.Padding;
+            widest = MathF.Max(widest, w);
+        }
+        return widest / WordMeasurePixels;
+    }
+
+    static readonly char[] WordGaps = [' ', '\n', '\t', '\u3000'];
+    readonly List<Color> _plainColours = new();
+
+    static bool SpacedWord(string word)
+    {
+        foreach (var rune in word.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (Assets.WritingSystem.Of(c).BreaksAnywhere) return false;
+            // Thai, Lao, Tibetan, Myanmar and Khmer write their words without spaces between them.
+            if (c is (>= 0x0E00 and <= 0x0FFF) or (>= 0x1000 and <= 0x109F) or (>= 0x1780 and <= 0x17FF)) return false;
+        }
+        return true;
     }
 
     static float Positive(float value, string name) =>

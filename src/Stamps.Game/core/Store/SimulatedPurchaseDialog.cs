@@ -11,8 +11,9 @@ namespace Stamps.Game.Core.Store;
 /// screen-space canvas on the front-most layer, so it sits above the letter, the levels and the
 /// overlay, and it takes every touch while open. Answering closes it and reports the choice once.
 /// <para>
-/// The sheet stands for the phone's own store screen, which speaks the phone's language rather
-/// than the game's, so its few words are English; the price is in the game language's market.
+/// The sheet stands for the phone's own store screen, and the phone speaks the player's language:
+/// its words come from the language files, in the language's face; the price is in the game
+/// language's market.
 /// </para>
 /// </summary>
 public sealed class SimulatedPurchaseDialog : Behaviour
@@ -54,6 +55,9 @@ public sealed class SimulatedPurchaseDialog : Behaviour
         var runtime = parent.Scene.Runtime;
         var assets = runtime.Assets;
         var layers = runtime.Rendering.SortingLayers.Names;
+        var texts = LocalizationManager.Instance;
+        string font = texts.CurrentLanguageFont;
+        string Text(string key, string fallback) => texts.GetStringByKey(key) ?? fallback;
 
         var root = parent.AddUiChild("SimulatedPurchaseDialog");
         var canvas = root.AddComponent(new Canvas { SortingLayer = layers[^1], SortingOrder = SortingOrder });
@@ -67,20 +71,20 @@ public sealed class SimulatedPurchaseDialog : Behaviour
         Place(card.GetRectTransform(), Vector2.Zero, new Vector2(900, 1100));
         card.AddComponent(new UiImage { Sprite = assets.LoadSprite(ArtFolder + "panel.svg") });
 
-        Label(card, "Header", "Simulated store", 40f, MutedInk, new Vector2(0, 300), new Vector2(700, 70));
+        Label(card, "Header", Text("store_sheet_header", "Simulated store"), font, 40f, MutedInk, new Vector2(0, 300), new Vector2(700, 70));
         var icon = card.AddUiChild("Icon").AddComponent(new UiImage { Sprite = assets.LoadSprite(ArtFolder + IconOf(product.Id)), PreserveAspect = true, RaycastTarget = false });
         Place(icon.RectTransform, new Vector2(0, 150), new Vector2(200, 200));
-        var name = Label(card, "ProductName", NameOf(product.Id), 58f, Ink, new Vector2(0, 10), new Vector2(680, 90));
-        var price = Label(card, "Price", product.LocalizedPriceString, 80f, Ink, new Vector2(0, -80), new Vector2(680, 110));
+        var name = Label(card, "ProductName", Text(NameKeyOf(product.Id), product.Id), font, 58f, Ink, new Vector2(0, 10), new Vector2(680, 90));
+        var price = Label(card, "Price", product.LocalizedPriceString, UiText.DefaultFont, 80f, Ink, new Vector2(0, -80), new Vector2(680, 110));
 
         var dialog = root.AddComponent(new SimulatedPurchaseDialog());
         dialog.Product = product;
         dialog._answered = answered;
         dialog.ProductNameText = name;
         dialog.PriceText = price;
-        dialog.BuyButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Buy, "Buy", BuyTint, new Vector2(0, -230), new Vector2(560, 130), 56f);
-        dialog.CancelButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Cancel, "Cancel", CancelTint, new Vector2(-175, -390), new Vector2(320, 110), 44f);
-        dialog.DeclineButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Decline, "Decline", DeclineTint, new Vector2(175, -390), new Vector2(320, 110), 44f);
+        dialog.BuyButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Buy, Text("store_sheet_buy", "Buy"), font, BuyTint, new Vector2(0, -230), new Vector2(560, 130), 56f);
+        dialog.CancelButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Cancel, Text("store_sheet_cancel", "Cancel"), font, CancelTint, new Vector2(-175, -390), new Vector2(320, 110), 44f);
+        dialog.DeclineButton = ChoiceButton(card, dialog, SimulatedPurchaseChoice.Decline, Text("store_sheet_decline", "Decline"), font, DeclineTint, new Vector2(175, -390), new Vector2(320, 110), 44f);
         return dialog;
     }
 
@@ -95,21 +99,22 @@ public sealed class SimulatedPurchaseDialog : Behaviour
     }
 
     static Button ChoiceButton(GameObject parent, SimulatedPurchaseDialog dialog, SimulatedPurchaseChoice choice, string text,
-        Color tint, Vector2 centre, Vector2 size, float fontSize)
+        string font, Color tint, Vector2 centre, Vector2 size, float fontSize)
     {
         var obj = parent.AddUiChild(choice + "Button");
         Place(obj.GetRectTransform(), centre, size);
         var image = obj.AddComponent(new UiImage { Sprite = obj.Scene.Runtime.Assets.LoadSprite(ArtFolder + "button.svg"), Color = tint });
         var button = obj.AddComponent(new Button { TargetGraphic = image });
         button.Clicked += () => dialog.Choose(choice);
-        var label = Label(obj, "Label", text, fontSize, Color.White, Vector2.Zero, size);
+        var label = Label(obj, "Label", text, font, fontSize, Color.White, Vector2.Zero, size);
         label.RaycastTarget = false;
         return button;
     }
 
-    static UiText Label(GameObject parent, string name, string text, float fontSize, Color color, Vector2 centre, Vector2 size)
+    // One line each, a little smaller for a long word; never under three quarters of the size.
+    static UiText Label(GameObject parent, string name, string text, string font, float fontSize, Color color, Vector2 centre, Vector2 size)
     {
-        var label = parent.AddUiChild(name).AddComponent(new UiText { Text = text, FontSize = fontSize, Color = color, Wrap = false, BestFit = true, MaxSize = fontSize, MinSize = fontSize * 0.5f });
+        var label = parent.AddUiChild(name).AddComponent(new UiText { Text = text, Font = font, FontSize = fontSize, Color = color, Wrap = false, BestFit = true, MaxSize = fontSize, MinSize = fontSize * 0.75f });
         Place(label.RectTransform, centre, size);
         return label;
     }
@@ -122,12 +127,13 @@ public sealed class SimulatedPurchaseDialog : Behaviour
         _ => "paycheck.svg",
     };
 
-    static string NameOf(string productId) => productId switch
+    // The sheet names the donation as the donation panel does.
+    static string NameKeyOf(string productId) => productId switch
     {
-        GameConstants.IAPProductId.Coffee => "A coffee for the studio",
-        GameConstants.IAPProductId.Flower => "A flower for the studio",
-        GameConstants.IAPProductId.Album => "An album for the studio",
-        GameConstants.IAPProductId.Paycheck => "A paycheck for the studio",
+        GameConstants.IAPProductId.Coffee => "donation_coffee",
+        GameConstants.IAPProductId.Flower => "donation_flower",
+        GameConstants.IAPProductId.Album => "donation_music",
+        GameConstants.IAPProductId.Paycheck => "donation_paycheck",
         _ => productId,
     };
 

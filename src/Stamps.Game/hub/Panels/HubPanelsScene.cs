@@ -30,7 +30,12 @@ public static class HubPanelsScene
     const int LoadingOrder = 600;
     const int PurchaseMessageOrder = 610;
     const float SettingDimAlpha = 0.45f;
-    const float LatinLanguageNameSize = 60f;
+    // The smallest share of its size a panel text is written at: still easy to read in the default window.
+    const float ReadableShare = 0.75f;
+    // Every language's name in one face (the system's sans, with its own letters for each script) and one size.
+    const string LanguageNameFont = "Noto Sans";
+    const float LanguageNameSize = 40f;
+    static readonly Vector2 LanguageNameBox = new(370, 96);
 
     /// <summary>Adds every panel to the hub's template under <paramref name="root"/> and wires the hub's fields and buttons.</summary>
     public static void Build(Level_Message hub, GameObject root)
@@ -96,18 +101,20 @@ public static class HubPanelsScene
         popup.SetActive(false);
     }
 
-    // Each language is written in its own script and font, whatever the game speaks now, so a
-    // player lost in a language they cannot read still finds their own.
+    // Each language is written in its own script, whatever the game speaks now, so a player lost
+    // in a language they cannot read still finds their own; all in one face and one size, so no
+    // name stands out but the current one, which is marked.
     static void BuildLanguagePanel(Level_Message hub, GameObject root, string font)
     {
         _ = font;
         var popup = RootCanvas(root, "LanguagePopup", LanguageOrder);
         Dim(popup, "Dim", 0.25f, blocks: true);
-        var card = Card(popup, "Card", Art + "panel_language.svg", Vector2.Zero, new Vector2(940, 1760));
+        var card = Card(popup, "Card", Art + "panel_language.svg", Vector2.Zero, new Vector2(940, 1760), leafLeft: true);
         var globe = card.AddUiChild("Globe").AddComponent(new UiImage { Sprite = Sprite(card, "language.svg"), PreserveAspect = true, RaycastTarget = false });
         Place(globe.RectTransform, new Vector2(0, 760), new Vector2(130, 130));
         var localization = LocalizationManager.Instance;
         var languages = Enum.GetValues<AvailableLanguage>();
+        var marker = popup.AddComponent(new LanguageListMarker { Localization = localization });
         const int Rows = 11;
         for (int i = 0; i < languages.Length; i++)
         {
@@ -115,11 +122,13 @@ public static class HubPanelsScene
             float x = i < Rows ? -215 : 215;
             float y = 620 - (i % Rows) * 128;
             string name = localization.GetStringByKey(LocalizationManager.LanguageKeyPrefix + language) ?? language.ToString();
-            string own = localization.LangToFonts.TryGetValue(language, out var f) ? f : localization.EnglishFont;
-            var button = TextButton(card, "Language_" + language, name, own, Color.FromHex("#F3E6CF"), new Vector2(x, y), new Vector2(400, 112), out var label);
+            var button = TextButton(card, "Language_" + language, name, LanguageNameFont, LanguageListMarker.Plain, new Vector2(x, y), new Vector2(400, 112), out var label);
             label.Color = Ink;
-            // The Latin script face writes small for its size; it gets a larger pen.
-            if (own == localization.EnglishFont) label.FontSize = label.MaxSize = LatinLanguageNameSize;
+            label.BestFit = false;
+            label.Wrap = false;
+            label.FontSize = LanguageNameSize;
+            label.RectTransform.SizeDelta = LanguageNameBox;
+            marker.Add(language, (UiImage)button.TargetGraphic!, label);
             int value = (int)language;
             button.Clicked += () => hub.ChooseLangauge(value);
         }
@@ -135,8 +144,9 @@ public static class HubPanelsScene
         Dim(canvas, "Blocker", 0f, blocks: true);
         var panel = Card(canvas, "RateGamePanel", Art + "panel_short.svg", Vector2.Zero, new Vector2(900, 1000));
         var stars = panel.AddUiChild("Stars").AddComponent(new UiImage { Sprite = Sprite(panel, "stars.svg"), PreserveAspect = true, RaycastTarget = false });
-        Place(stars.RectTransform, new Vector2(0, 330), new Vector2(520, 140));
-        hub.RateGameTitleText = Label(panel, "Title", "", font, 64f, new Vector2(0, 170), new Vector2(760, 120));
+        Place(stars.RectTransform, new Vector2(0, 345), new Vector2(520, 140));
+        // Room for two lines of the question.
+        hub.RateGameTitleText = Label(panel, "Title", "", font, 64f, new Vector2(0, 185), new Vector2(760, 160));
         hub.RateGameSubtitleText = Label(panel, "Subtitle", "", font, 44f, new Vector2(0, 15), new Vector2(760, 190));
         var yes = TextButton(panel, "YesButton", "", font, Green, new Vector2(0, -190), new Vector2(560, 130), out var yesText);
         yes.Clicked += hub.RateGameYes;
@@ -158,8 +168,9 @@ public static class HubPanelsScene
         var panel = Card(canvas, "IAPPanel", Art + "panel_tall.svg", Vector2.Zero, new Vector2(940, 1560));
         // The offer and the thank-you get room for three and two lines, so a long language wraps
         // them rather than shrinking them out of reach.
-        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 615), new Vector2(780, 230));
-        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 40f, new Vector2(0, 405), new Vector2(780, 170));
+        // Both under the leaf in the top corner.
+        hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 565), new Vector2(780, 230));
+        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 46f, new Vector2(0, 365), new Vector2(780, 160));
         (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 200, font, hub.BuyCoffee);
         (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 30, font, hub.BuyFlower);
         (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -140, font, hub.BuyAlbum);
@@ -181,10 +192,13 @@ public static class HubPanelsScene
         var loading = loadingCanvas.AddUiChild("LoadingPanel");
         Place(loading.GetRectTransform(), new Vector2(0, -930), new Vector2(760, 240));
         hub.LoadingCanvasGroup = loading.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        Image(loading, "Slip", "slip.svg", Vector2.Zero, new Vector2(760, 240));
-        var spinner = Image(loading, "Spinner", "spinner.svg", new Vector2(-270, 0), new Vector2(130, 130));
+        var content = loading.AddUiChild("Content");
+        content.GetRectTransform().FillParent();
+        var contentGroup = content.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        Image(content, "Slip", "slip.svg", Vector2.Zero, new Vector2(760, 240));
+        var spinner = Image(content, "Spinner", "spinner.svg", new Vector2(-270, 0), new Vector2(130, 130));
         spinner.transform.RotateBy(Vector3.UnitZ, -360f, 1.2f, Ease.Linear).SetLoops(-1);
-        hub.LoadingMessage = Label(loading, "LoadingMessage", "", font, 46f, new Vector2(70, 0), new Vector2(520, 180));
+        hub.LoadingMessage = Label(content, "LoadingMessage", "", font, 46f, new Vector2(70, 0), new Vector2(520, 180));
         hub.LoadingMessage.RaycastTarget = false;
         hub.LoadingPanel = loading;
         loading.SetActive(false);
@@ -195,6 +209,7 @@ public static class HubPanelsScene
         hub.PurchaseMessage = Label(messageCanvas, "PurchaseMessage", "", font, 48f, new Vector2(0, -930), new Vector2(800, 240));
         hub.PurchaseMessage.Color = Ink.WithAlpha(0f);
         hub.PurchaseMessage.RaycastTarget = false;
+        messageCanvas.AddComponent(new OneMessageSlip { Loading = contentGroup, Message = hub.PurchaseMessage });
         hub.AllLevelText.AddRange([hub.LoadingMessage, hub.PurchaseMessage]);
     }
 
@@ -256,19 +271,37 @@ public static class HubPanelsScene
         return dim;
     }
 
-    internal static GameObject Card(GameObject parent, string name, string art, Vector2 centre, Vector2 size)
+    /// <summary>
+    /// A paper card with its two corner squiggles, a leaf at the top and a rose at the bottom, each
+    /// 70 units in from the card's sides and ends. They are pieces of their own ("Ornament"), so a
+    /// layout can keep its texts clear of them; <paramref name="leafLeft"/> moves the leaf to the top
+    /// left where the top right holds a button.
+    /// </summary>
+    internal static GameObject Card(GameObject parent, string name, string art, Vector2 centre, Vector2 size, bool leafLeft = false)
     {
         var card = parent.AddUiChild(name);
         Place(card.GetRectTransform(), centre, size);
         card.AddComponent(new UiImage { Sprite = card.Scene.Runtime.Assets.LoadSprite(art) });
+        float x = size.X / 2 - OrnamentInset.X, y = size.Y / 2 - OrnamentInset.Y;
+        Image(card, OrnamentName, "ornament_leaf.svg", new Vector2(leafLeft ? -x : x, y), OrnamentSize);
+        Image(card, OrnamentName, "ornament_rose.svg", new Vector2(leafLeft ? x : -x, -y), OrnamentSize);
         return card;
     }
 
+    /// <summary>The name of a card's corner squiggles.</summary>
+    public const string OrnamentName = "Ornament";
+    static readonly Vector2 OrnamentSize = new(130, 50);
+    static readonly Vector2 OrnamentInset = new(120, 70);
+
+    /// <summary>
+    /// A text that wraps in its box and is written smaller only when its lines cannot fit, never
+    /// under <see cref="ReadableShare"/> of its size: the boxes are made for the longest language.
+    /// </summary>
     internal static UiText Label(GameObject parent, string name, string text, string font, float size, Vector2 centre, Vector2 box)
     {
         var label = parent.AddUiChild(name).AddComponent(new UiText
         {
-            Text = text, Font = font, FontSize = size, Color = Ink, BestFit = true, MaxSize = size, MinSize = size * 0.45f,
+            Text = text, Font = font, FontSize = size, Color = Ink, BestFit = true, MaxSize = size, MinSize = size * ReadableShare,
         });
         Place(label.RectTransform, centre, box);
         return label;
