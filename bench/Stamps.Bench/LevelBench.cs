@@ -38,7 +38,7 @@ public static class LevelBench
         {
             var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
             // As after the launch sequence, which makes the levels' pictures and sounds meanwhile.
-            if (args.Contains("--prewarm")) GamePrewarm.Start(game.Runtime).Wait();
+            if (args.Contains("--prewarm")) GamePrewarm.Start(game.Runtime, game.Levels.GameLevels).Wait();
             var timed = new TimedBackend(window, raylib, shots);
             game.Runtime.Backend = timed;
             Script(level)!(game);

@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop;
@@ -109,8 +110,9 @@ static class DesktopCommandLine
     static LevelId? ParseLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (GameOptions.TryParseLevel(text, out var id)) return id;
-        r.AddError($"--level wants a level name such as {LevelId.Drinking} or {LevelId.MainMenu}, got \"{text}\"");
+        // Only the levels the game has: a level still to come would open on an empty window.
+        if (GameOptions.TryParseLevel(text, out var id) && LevelRegistry.All.Contains(id)) return id;
+        r.AddError($"--level wants one of {string.Join(", ", LevelRegistry.All.Ids)}, got \"{text}\"");
         return null;
     }
 

@@ -27,6 +27,7 @@ public sealed class CommandLineTests
     [InlineData("--store", "shop")]
     [InlineData("--level", "Nowhere")]
     [InlineData("--level", "3")]
+    [InlineData("--level", "Sleep")] // a level still to come
     [InlineData("--language", "Klingon")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]
@@ -47,12 +48,12 @@ public sealed class CommandLineTests
     public void Options_are_kept_for_the_game()
     {
         var outcome = DesktopCommandLine.Parse([
-            "--level", "Sleep", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
+            "--level", "Smoking", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
             "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
             "--audio-out", "o.wav"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
-        Assert.Equal((LevelId.Sleep, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
+        Assert.Equal((LevelId.Smoking, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);

@@ -32,6 +32,8 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
     public AudioSource? AmbientMusic;
     /// <summary>The click of buttons (null until the sound work brings it).</summary>
     public AudioClip? GeneralClickAudioClip;
+    /// <summary>The launch's making of pictures and sounds in the background; null when the run did not start one.</summary>
+    public Task? Prewarming;
     /// <summary>The in-level overlay, made by <see cref="GameLevel.StartLevel"/>.</summary>
     public Template GameplayLevelCoreTemplate = null!;
     /// <summary>The launch screen shown while the launch sequence runs.</summary>

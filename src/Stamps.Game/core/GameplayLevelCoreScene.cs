@@ -49,7 +49,9 @@ public static class GameplayLevelCoreScene
     public static SoundRecipe ShutterSound => Sound.Named("overlay-shutter")
         .WhiteNoise(0.018f).HighPass(2000).Envelope(0.0005f, 0.017f).Gain(0.7f)
         .At(0.07f).WhiteNoise(0.03f).HighPass(1200).LowPass(6000).Envelope(0.001f, 0.028f).Gain(0.5f)
-        .At(0.07f).Tone(Wave.Sine, 140, 0.05f).Envelope(0.001f, 0.05f).Gain(0.3f);
+        .At(0.07f).Tone(Wave.Sine, 140, 0.05f).Envelope(0.001f, 0.05f).Gain(0.3f)
+        // The click and its body overlap; summed they would pass full scale and crackle.
+        .Normalize(0.65f);
 
     static GameObject Build(Scene scene)
     {
