@@ -23,8 +23,8 @@ public abstract class GameLevelObject : Behaviour
     public GameLevel Level =>
         _level ?? throw new InvalidOperationException($"{nameof(Level)} of {GetType().Name}: its level has not loaded it yet");
 
-    /// <summary>Play has begun in this piece's level and the level has not ended.</summary>
-    public bool IsLevelInProcess => _level is { IsLevelInProcess: true };
+    /// <summary>Play has begun in this piece's level and the level has neither ended nor been left.</summary>
+    public bool IsLevelInProcess => _level.Exists() && _level.IsLevelInProcess;
 
     /// <summary>The level has gathered its pieces and texts.</summary>
     public virtual void OnGameLevelLoaded() { }
