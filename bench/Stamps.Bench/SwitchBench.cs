@@ -14,7 +14,8 @@ namespace Stamps.Bench;
 /// unless told), opens the envelope, then twice round enters every registered level by its stamp
 /// (the dive, the switch, the title card) and leaves it by the exit button (the cover, the switch,
 /// the letter's return). It prints, per switch, its frames and the longest of them, and after each
-/// return the RSS, the managed heap and the GPU textures held, then the peak RSS of the run.
+/// return the RSS, the managed heap (and what of it a full collection keeps) and the GPU textures
+/// held, then the peak RSS of the run.
 /// The game clock steps 1/60 s a frame, so every run draws the same frames.
 /// </summary>
 public static class SwitchBench
@@ -75,8 +76,11 @@ public static class SwitchBench
 
     static void Report(GameHost game, RaylibRenderBackend raylib, string when)
     {
-        // The picture bytes the engine counts, when it counts them; the GPU textures meanwhile.
-        Console.WriteLine($"  {when}: RSS {ProcStatus("VmRSS") / MB:0} MB, managed heap {GC.GetTotalMemory(false) / MB:0.0} MB, " +
+        // The heap as the game left it (garbage not yet collected included), then what is still
+        // reachable after a full collection: a leak shows in the second. The engine counts no
+        // picture bytes yet; the GPU textures held stand for them.
+        long rss = ProcStatus("VmRSS"), heap = GC.GetTotalMemory(false), live = GC.GetTotalMemory(true);
+        Console.WriteLine($"  {when}: RSS {rss / MB:0} MB, managed heap {heap / MB:0.0} MB (live {live / MB:0.0} MB), " +
                           $"GPU textures {raylib.GpuTextureCount}");
     }
 
