@@ -13,6 +13,9 @@ public sealed class ListeningPiece : GameLevelObject
     public override void OnGameLevelStarted() => ListenToTouches(Input.OnInputUpdate, _ => Touches++);
 }
 
+/// <summary>A piece that asks its own kind of level.</summary>
+public sealed class TypedPiece : GameLevelObject<TestLevel>;
+
 /// <summary>What every level piece gets from its base class rather than writing it itself.</summary>
 public sealed class LevelKitTests
 {
@@ -21,6 +24,7 @@ public sealed class LevelKitTests
         var root = scene.Create("Level_" + id);
         root.AddComponent(new TestLevel { LevelId = id });
         root.AddChild("Piece").AddComponent(new ListeningPiece());
+        root.AddChild("Typed").AddComponent(new TypedPiece());
         return root;
     }));
 
@@ -80,6 +84,7 @@ public sealed class LevelKitTests
         var level = game.Levels.CurrentLevel!;
         Assert.Same(level, piece.Level);
         Assert.True(piece.IsLevelInProcess);
+        Assert.Same(level, game.Find<TypedPiece>().Level);
 
         // Entered again from itself: the old piece, still alive until the frame ends, is of the old level.
         game.Levels.TransitToLevel(LevelId.Drinking);
