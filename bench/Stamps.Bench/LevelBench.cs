@@ -3,6 +3,7 @@ using System.Numerics;
 using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 using Stamps.Testing;
 
 namespace Stamps.Bench;
@@ -10,8 +11,9 @@ namespace Stamps.Bench;
 /// <summary>
 /// <c>level NAME</c>: boots the real game straight into one level in a real window, plays it with
 /// scripted touches the way its bot does, and prints the frame times (the switch into the level
-/// included), bytes allocated per frame while playing, and peak RSS. <c>level NAME --shots DIR</c>
-/// also saves a picture of the window every two seconds (those frames are slower).
+/// included, and its longest frame until play begins), bytes allocated per frame while playing,
+/// and peak RSS. <c>level NAME --shots DIR</c> also saves a picture of the window every two
+/// seconds (those frames are slower).
 /// </summary>
 public static class LevelBench
 {
@@ -28,7 +30,7 @@ public static class LevelBench
     {
         if (args.Length == 0 || !GameOptions.TryParseLevel(args[0], out var level) || Script(level) is null)
         {
-            Console.Error.WriteLine("level: give one of Drinking, Smoking, CheckThePhone");
+            Console.Error.WriteLine($"level: give one of {string.Join(", ", LevelRegistry.All.Playable.Select(e => e.Id).Where(id => Script(id) is not null))}");
             return 2;
         }
         using var game = new GameHost(new GameOptions { Level = level }, realText: true);
@@ -38,8 +40,8 @@ public static class LevelBench
         {
             var shots = Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
             // As after the launch sequence, which makes the levels' pictures and sounds meanwhile.
-            if (args.Contains("--prewarm")) GamePrewarm.Start(game.Runtime).Wait();
-            var timed = new TimedBackend(window, raylib, shots);
+            if (args.Contains("--prewarm")) GamePrewarm.Start(game.Runtime, game.Levels.GameLevels).Wait();
+            var timed = new TimedBackend(window, raylib, shots, () => game.Levels.CurrentLevel is { LevelStarted: true });
             game.Runtime.Backend = timed;
             Script(level)!(game);
             timed.Print(level.ToString());
@@ -47,7 +49,8 @@ public static class LevelBench
         return 0;
     }
 
-    static Action<GameHost>? Script(LevelId level) => level switch
+    /// <summary>The bot's play of <paramref name="level"/> from its first frame, or null for a level with none yet.</summary>
+    internal static Action<GameHost>? Script(LevelId level) => level switch
     {
         // Reach the beer up and left to the friend's hand and hold it there, as the winning bot does.
         LevelId.Drinking => game =>
@@ -88,9 +91,10 @@ public static class LevelBench
     };
 
     /// <summary>Draws each frame in the window and times the whole frame, from one draw to the next.</summary>
-    sealed class TimedBackend(RaylibWindow window, RaylibRenderBackend inner, string? shotsFolder) : IRenderBackend
+    sealed class TimedBackend(RaylibWindow window, RaylibRenderBackend inner, string? shotsFolder, Func<bool> playing) : IRenderBackend
     {
         readonly List<double> _ms = new();
+        int _switchFrames = -1;
         readonly Stopwatch _clock = Stopwatch.StartNew();
         long _allocated = -1, _firstAllocated;
 
@@ -104,6 +108,7 @@ public static class LevelBench
             window.EndFrame();
             _ms.Add(_clock.Elapsed.TotalMilliseconds);
             _clock.Restart();
+            if (_switchFrames < 0 && playing()) _switchFrames = _ms.Count;
             var now = GC.GetAllocatedBytesForCurrentThread();
             if (_ms.Count == 60) _firstAllocated = now;
             _allocated = now;
@@ -119,6 +124,8 @@ public static class LevelBench
             using var self = Process.GetCurrentProcess();
             Console.WriteLine($"level {level}: {all.Length} frames at {Width}x{Height}, uncapped");
             Console.WriteLine($"  first frame (the switch into the level) {all[0]:0.0} ms; max of the first second {all.Take(60).Max():0.0} ms");
+            int switching = _switchFrames < 0 ? all.Length : _switchFrames;
+            Console.WriteLine($"  switch (first frame to play, {switching} frames): longest frame {all.Take(switching).Max():0.0} ms");
             Console.WriteLine($"  playing: p50 {P(0.5):0.00} ms, p99 {P(0.99):0.00} ms, max {playing[^1]:0.00} ms, " +
                               $"{(_allocated - _firstAllocated) / (double)playing.Length:0} bytes/frame, peak RSS {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
         }

@@ -5,6 +5,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 using Stamps.Game.Core.Store;
 
 namespace Stamps.Desktop;

@@ -1,4 +1,5 @@
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 
 namespace Stamps.Desktop;
 
@@ -9,7 +10,7 @@ namespace Stamps.Desktop;
 static class PlayableLevels
 {
     /// <summary>Every level with a template, the letter included, in the registry's order.</summary>
-    public static IReadOnlyList<LevelId> All { get; } = LevelCatalogue.All.Select(e => e.LevelId).Distinct().ToArray();
+    public static IReadOnlyList<LevelId> All { get; } = LevelRegistry.All.Ids.ToArray();
 
     /// <summary>True when <paramref name="level"/> has a template to start in.</summary>
     public static bool Contains(LevelId level) => All.Contains(level);

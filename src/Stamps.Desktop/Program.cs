@@ -5,6 +5,7 @@ using Stamps.Engine.Platform;
 using Stamps.Engine.Raylib;
 using Stamps.Engine.Storage;
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 
 namespace Stamps.Desktop;
 
@@ -105,6 +106,7 @@ public static class Program
                 store = GameBoot.Start(runtime, new GameOptions
                 {
                     Level = options.Level,
+                    Levels = LevelRegistry.All,
                     Language = options.Language,
                     StoreKind = options.Store,
                     ReducedFlashes = options.ReducedFlashes ? true : null,

@@ -37,7 +37,8 @@ public sealed class Runtime
     bool _minimised;
     bool _quitSent;
 
-    public Runtime(PlatformServices services, int windowWidth = 540, int windowHeight = 1170, int seed = 1)
+    /// <param name="sounds">The rendered-sound cache of the mixer; null makes one for this runtime.</param>
+    public Runtime(PlatformServices services, int windowWidth = 540, int windowHeight = 1170, int seed = 1, Audio.Synth.SoundCache? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
@@ -52,7 +53,7 @@ public sealed class Runtime
         Rendering = new RenderSystem(this);
         Ui = new UiSystem(this);
         Input.Ui = Ui.Input;
-        Audio = new AudioMixer(Log, services.Events);
+        Audio = new AudioMixer(Log, services.Events, sounds: sounds);
         Physics2D = new PhysicsWorld2D(Log);
         AddPhysicsStep(Physics2D);
         Physics3D = new Physics3DWorld(this);

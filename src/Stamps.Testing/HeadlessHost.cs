@@ -1,19 +1,23 @@
 using Stamps.Engine;
 using Stamps.Engine.Assets;
+using Stamps.Engine.Audio.Synth;
 using Stamps.Engine.Platform;
 
 namespace Stamps.Testing;
 
 /// <summary>
 /// The engine with no window: a fixed 1/60 s step, a 540 x 1170 view, fake platform services
-/// that record what the game asked of them, and a scripted pointer.
+/// that record what the game asked of them, and a scripted pointer. Every host of the process
+/// renders its sounds into one shared cache unless told otherwise: recipes are deterministic and
+/// clips immutable, and the tests boot hundreds of games.
 /// </summary>
 public sealed partial class HeadlessHost : IDisposable
 {
     public const float Step60 = 1f / 60f;
 
     /// <param name="realText">Shape and rasterise texts with the real fonts (slower) instead of measuring boxes.</param>
-    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US", bool realText = false)
+    /// <param name="ownSounds">Render sounds into a cache of this host's own instead of the process's shared one.</param>
+    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US", bool realText = false, bool ownSounds = false)
     {
         Folders = new TempFolders();
         Services = new PlatformServices
@@ -26,12 +30,14 @@ public sealed partial class HeadlessHost : IDisposable
             Folders = Folders,
             Haptics = Haptics,
         };
-        Runtime = new Runtime(Services, width, height, seed);
+        Runtime = new Runtime(Services, width, height, seed, ownSounds ? null : SharedSounds);
         Runtime.Input.Source = Pointer;
         if (realText) Runtime.Text = _text = new SkiaTextRasterizer(Log);
     }
 
     SkiaTextRasterizer? _text;
+
+    static readonly SoundCache SharedSounds = new();
 
     public Runtime Runtime { get; }
     public PlatformServices Services { get; }

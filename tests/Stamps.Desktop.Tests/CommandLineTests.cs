@@ -1,3 +1,4 @@
+using Stamps.Game.Levels;
 using Stamps.Game.Core;
 using Stamps.Game.Core.Store;
 
@@ -38,7 +39,7 @@ public sealed class CommandLineTests
         Assert.Equal(2, p.ExitCode);
         var line = Assert.Single(p.Stderr, l => l.Length > 0);
         var named = line[..line.LastIndexOf("got", StringComparison.Ordinal)];
-        foreach (var playable in LevelCatalogue.All) Assert.Contains(playable.LevelId.ToString(), named);
+        foreach (var playable in LevelRegistry.All.Ids) Assert.Contains(playable.ToString(), named);
         Assert.DoesNotContain(level, named, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -52,6 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--store", "shop")]
     [InlineData("--level", "Nowhere")]
     [InlineData("--level", "3")]
+    [InlineData("--level", "Sleep")] // a level still to come
     [InlineData("--language", "Klingon")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]

@@ -67,8 +67,13 @@ public sealed class AudioMixer
     float _limiterGain = 1f;
     bool _warnedFull;
 
-    /// <summary>Makes a mixer with <paramref name="maxVoices"/> voices; it logs through <paramref name="log"/> and reports each sound started to <paramref name="events"/>.</summary>
-    public AudioMixer(ILog log, IEventLog? events = null, int maxVoices = DefaultMaxVoices)
+    /// <summary>
+    /// Makes a mixer with <paramref name="maxVoices"/> voices; it logs through <paramref name="log"/>
+    /// and reports each sound started to <paramref name="events"/>. <paramref name="sounds"/> is the
+    /// cache its recipes render into; null makes one of its own (a test host passes one shared by
+    /// every game it boots, since recipes are deterministic and clips immutable).
+    /// </summary>
+    public AudioMixer(ILog log, IEventLog? events = null, int maxVoices = DefaultMaxVoices, Synth.SoundCache? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVoices, 1);
@@ -76,7 +81,7 @@ public sealed class AudioMixer
         _events = events ?? NoEventLog.Instance;
         _voices = new Voice[maxVoices];
         for (int i = 0; i < maxVoices; i++) _voices[i] = new Voice();
-        Sounds = new Synth.SoundCache();
+        Sounds = sounds ?? new Synth.SoundCache();
     }
 
     /// <summary>Rendered synthesised sounds, by recipe name.</summary>

@@ -20,12 +20,14 @@ public sealed class AudioManager : GameManager<AudioManager>
     /// <summary>The background music this manager mutes; set by the boot (the application's <c>AmbientMusic</c>).</summary>
     public AudioSource? AmbientMusic;
     /// <summary>
-    /// The theme <see cref="AmbientMusic"/> plays. It renders in the background during the launch
-    /// and is handed to the source as soon as it is ready, or, at the latest, on the first frame a
-    /// level is running (waiting for it then), so the hub always finds its music in place.
+    /// The theme <see cref="AmbientMusic"/> plays. It renders in the background from the moment the
+    /// manager wakes (during the launch) and is handed to the source as soon as it is ready, or, at
+    /// the latest, on the first frame a level is running (waiting for it then), so the hub always
+    /// finds its music in place.
     /// </summary>
     public ClipRecipe? AmbientMusicRecipe;
 
+    Task? _musicRendering;
     bool _soundEffectOn;
     bool _musicOn;
     bool _settingsRead;
@@ -50,14 +52,22 @@ public sealed class AudioManager : GameManager<AudioManager>
         if (AmbientMusic.Exists()) AmbientMusic.Mute = !_musicOn;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (AmbientMusicRecipe is not null) _musicRendering = Runtime.Audio.Sounds.Prepare([AmbientMusicRecipe]);
+    }
+
     protected override void Start() => ReadSettings();
 
     protected override void Update()
     {
         if (AmbientMusicRecipe is null || !AmbientMusic.Exists()) return;
-        if (!GameSounds.IsReady(AmbientMusicRecipe) && !GameLevelManager.Instance.CurrentLevel.Exists()) return;
-        AmbientMusic.Clip = GameSounds.Clip(AmbientMusicRecipe);
+        if (_musicRendering is { IsCompleted: false } && !GameLevelManager.Instance.CurrentLevel.Exists()) return;
+        // A render that failed throws here, on the main thread, as the cache keeps the failure.
+        AmbientMusic.Clip = Runtime.Audio.Sounds.Get(AmbientMusicRecipe);
         AmbientMusicRecipe = null;
+        _musicRendering = null;
     }
 
     /// <summary>

@@ -41,6 +41,8 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
     public AudioClip? StudioMarkAudioClip;
     /// <summary>The audio hint's two notes, played as the headphones appear.</summary>
     public AudioClip? AudioHintAudioClip;
+    /// <summary>The launch's making of pictures and sounds in the background; null when the run did not start one.</summary>
+    public Task? Prewarming;
     /// <summary>The in-level overlay, made by <see cref="GameLevel.StartLevel"/>.</summary>
     public Template GameplayLevelCoreTemplate = null!;
     /// <summary>The launch screen shown while the launch sequence runs.</summary>

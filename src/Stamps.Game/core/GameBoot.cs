@@ -52,13 +52,14 @@ public static class GameBoot
         app.AddComponent(new InputManager());
         app.AddComponent(new LocalizationManager { Table = table });
         app.AddComponent(new ObjectPoolManager());
-        var levels = app.AddComponent(new GameLevelManager { GameLevels = CheckedLevels(options.Levels ?? LevelCatalogue.All, log) });
+        var levels = new LevelList(options.Levels ?? []);
+        levels.Check(log);
+        app.AddComponent(new GameLevelManager { GameLevels = levels });
         var manager = app.AddComponent(new GameApplicationManager
         {
             Store = store,
             GameplayLevelCoreTemplate = options.OverlayTemplate ?? GameplayLevelCoreScene.Template,
         });
-        _ = levels;
         AddSoundAndStore(app, manager, store, options);
 
         // The launch screen shows the title, so the language has to be settled first.
@@ -71,7 +72,7 @@ public static class GameBoot
             runtime.Events.Write("language", new KeyValuePair<string, object?>("language", localization.CurrentLanguage.ToString()));
         }
         LaunchScene.Build(app, manager, runtime.Assets);
-        if (options.Prewarm && options.Level is null) _ = GamePrewarm.Start(runtime);
+        if (options.Prewarm && options.Level is null) manager.Prewarming = GamePrewarm.Start(runtime, levels);
         manager.Start(options.Level);
         return manager;
     }
@@ -80,11 +81,9 @@ public static class GameBoot
     // before anything plays; the background music waits, muted or not, for the hub to start it.
     static void AddSoundAndStore(GameObject app, GameApplicationManager manager, KeyValueStore store, GameOptions options)
     {
-        // A recipe that fails to render throws again where its clip is first asked for, on this thread.
-        _ = GameSounds.Prepare();
         var music = app.AddChild("AmbientMusic").AddComponent(new AudioSource { Loop = true, Volume = 0f });
         manager.AmbientMusic = music;
-        manager.GeneralClickAudioClip = GameSounds.Clip(GameSounds.GeneralClick);
+        manager.GeneralClickAudioClip = app.Scene.Runtime.Audio.Sounds.Get(GameSounds.GeneralClick);
         app.AddComponent(new AudioManager { Store = store, AmbientMusic = music, AmbientMusicRecipe = GameSounds.AmbientTheme }).ReadSettings();
         app.AddComponent(new VibrationManager { Store = store }).ReadSettings();
         var storeService = options.StoreService ?? options.StoreKind switch
@@ -93,17 +92,5 @@ public static class GameBoot
             _ => new NoStore(),
         };
         manager.Purchaser = app.AddComponent(new Purchaser { Store = store, StoreService = storeService });
-    }
-
-    // The first entry per id wins; the rest, and a missing hub, are reported once here.
-    static List<LevelTemplate> CheckedLevels(IReadOnlyList<LevelTemplate> levels, ILog log)
-    {
-        var seen = new HashSet<LevelId>();
-        foreach (var entry in levels)
-            if (!seen.Add(entry.LevelId))
-                log.Warn($"level list: a second template for {entry.LevelId} ({entry.Template.Name}) is ignored; the first one wins");
-        if (!seen.Contains(LevelId.MainMenu))
-            log.Warn($"level list: no template for {LevelId.MainMenu}; the end of the launch will stay on the launch screen");
-        return new List<LevelTemplate>(levels);
     }
 }

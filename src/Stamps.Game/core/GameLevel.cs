@@ -79,6 +79,7 @@ public class GameLevel : Behaviour
         GetAllText();
         RefreshTextFont();
         GameLevelObjects = GetComponentsInChildren<GameLevelObject>(includeInactive: true);
+        foreach (var piece in GameLevelObjects) piece.JoinLevel(this);
         foreach (var piece in GameLevelObjects) piece.OnGameLevelLoaded();
         Runtime.Events.Write("level", new("id", LevelId.ToString()), new("state", "loaded"));
     }
@@ -87,6 +88,7 @@ public class GameLevel : Behaviour
     public virtual void UnloadLevel()
     {
         foreach (var piece in GameLevelObjects) piece.OnGameLevelUnloaded();
+        foreach (var piece in GameLevelObjects) piece.StopListeningToTouches();
         Runtime.Events.Write("level", new("id", LevelId.ToString()), new("state", "unloaded"));
     }
 
@@ -102,6 +104,7 @@ public class GameLevel : Behaviour
     public virtual void EndLevel(bool victory)
     {
         _levelEnded = true;
+        foreach (var piece in GameLevelObjects) piece.StopListeningToTouches();
         var camera = Runtime.Rendering.MainCamera;
         if (camera is not null) camera.BackgroundColor = GameConstants.ColorTone.GetLevelThemeColor(LevelId);
         foreach (var piece in GameLevelObjects) piece.OnGameLevelEnded(victory);
@@ -109,14 +112,22 @@ public class GameLevel : Behaviour
         Manager.LevelTransitionData = record;
         if (GameplayLevelCore.Exists()) GameplayLevelCore.HideExitButton();
         record.Victory = victory;
-        if (victory)
-        {
-            var key = GameConstants.PlayerPref.FinishedLevelKey(LevelId);
-            var app = GameApplicationManager.Instance;
-            record.FirstTimeWinLevel = app.Load(key, "0") == "0";
-            app.Save(key, GameConstants.PlayerPref.Done);
-        }
+        if (victory) record.FirstTimeWinLevel = MarkLevelFinished();
         Runtime.Events.Write("level", new("id", LevelId.ToString()), new("state", "ended"), new("victory", victory));
+    }
+
+    /// <summary>
+    /// Stores this level as won at least once ("1" under its finished-level key) and saves at once.
+    /// True when the level had not been won before (nothing, or "0", stored). A win does it; a
+    /// level that must keep its win before it ends calls it itself.
+    /// </summary>
+    public bool MarkLevelFinished()
+    {
+        var key = GameConstants.PlayerPref.FinishedLevelKey(LevelId);
+        var app = GameApplicationManager.Instance;
+        bool firstTime = app.Load(key, "0") == "0";
+        app.Save(key, GameConstants.PlayerPref.Done);
+        return firstTime;
     }
 
     /// <summary>Called by the manager after <see cref="LoadLevel"/>: makes the overlay and plays its intro, or starts at once.</summary>

@@ -13,8 +13,8 @@ public sealed class GameLevelManager : GameManager<GameLevelManager>
 
     /// <summary>When true, a won or failed level stays on screen after its delay (no share prompt, no reload); a quit still goes home.</summary>
     public bool InEndlessMode;
-    /// <summary>One template per level id; the first entry for an id is the one used.</summary>
-    public List<LevelTemplate> GameLevels = new();
+    /// <summary>The levels that can be entered; the first entry for an id is the one used.</summary>
+    public LevelList GameLevels = LevelList.Empty;
     Action? _beforeNextLevelLoaded;
     Action? _afterNextLevelLoaded;
     /// <summary>The level on screen; null before the first transition.</summary>
@@ -30,12 +30,7 @@ public sealed class GameLevelManager : GameManager<GameLevelManager>
     public LevelId LevelTransittingTo => _levelTransittingTo;
 
     /// <summary>The first template registered for <paramref name="levelId"/>, or null.</summary>
-    public Template? FindTemplate(LevelId levelId)
-    {
-        foreach (var entry in GameLevels)
-            if (entry.LevelId == levelId) return entry.Template;
-        return null;
-    }
+    public Template? FindTemplate(LevelId levelId) => GameLevels.Find(levelId)?.Template;
 
     /// <summary>
     /// Leaves the current level and enters <paramref name="levelId"/>, all within the call: input and

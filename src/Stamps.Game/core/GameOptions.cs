@@ -15,8 +15,8 @@ public sealed record GameOptions
     public KeyValueStore? Store { get; init; }
     /// <summary>Where the store lives when <see cref="Store"/> is null; null means the platform's data folder.</summary>
     public string? DataFolder { get; init; }
-    /// <summary>The level list; null means <see cref="LevelCatalogue.All"/>.</summary>
-    public IReadOnlyList<LevelTemplate>? Levels { get; init; }
+    /// <summary>The levels the game can enter, the letter among them; null is none (the program and the test host pass the game's own list).</summary>
+    public IReadOnlyList<LevelEntry>? Levels { get; init; }
     /// <summary>The in-level overlay; null means the game's own.</summary>
     public Template? OverlayTemplate { get; init; }
     /// <summary>The store the donations are sold through (<c>--store none|simulated</c>); ignored when <see cref="StoreService"/> is given.</summary>

@@ -1,28 +1,24 @@
 using Stamps.Engine;
-using Stamps.Engine.Audio.Synth;
 using Stamps.Engine.Platform;
 
 namespace Stamps.Game.Core;
 
 /// <summary>
 /// While the launch screen shows its nine seconds, makes on background threads what the letter
-/// and the levels would otherwise make on their first frame: the levels' sounds, and every
-/// picture of the game at the density the view draws them at. A
-/// level entered later then starts without a stall. Nothing here changes what is drawn or heard.
+/// and the levels would otherwise make on their first frame: the sounds of every registered level,
+/// and every picture of the game at the density the view draws them at. A level entered later
+/// then starts without a stall. Nothing here changes what is drawn or heard.
 /// </summary>
 public static class GamePrewarm
 {
-    /// <summary>Starts the work and returns when all of it has ended; failures are logged, and the thing is then made where it is first used, as without this.</summary>
-    public static Task Start(Runtime runtime)
+    /// <summary>Starts the work and returns a task that ends when all of it has; failures are logged, and the thing is then made where it is first used, as without this.</summary>
+    public static Task Start(Runtime runtime, LevelList levels)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(levels);
         var log = runtime.Log;
-        ClipRecipe[] shared = [.. Levels.Drinking.DrinkingSounds.All, .. Levels.Smoking.SmokingSounds.All];
-        var work = new List<Task>
-        {
-            Report(GameSounds.Prepare(shared), "level sounds", log),
-            Report(runtime.Audio.Sounds.Prepare([.. Levels.CheckPhone.CheckPhoneSounds.All]), "phone sounds", log),
-        };
+        var sounds = levels.SelectMany(l => l.Sounds).ToList();
+        var work = new List<Task> { Report(runtime.Audio.Sounds.Prepare(sounds), $"{sounds.Count} level sounds", log) };
 
         // Sprites are sized in world units and mostly drawn at scale 1 by the main camera.
         float pixelsPerUnit = runtime.Screen.Height / (2f * CameraManager.MainMenuOrthographicSize);

@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Text;
-using Stamps.Engine.Audio;
 using Stamps.Engine.Audio.Synth;
 
 namespace Stamps.Game.Core;
 
 /// <summary>
-/// The game's own sounds, made in code: the click of every button, the paper turn of the title
-/// card, the shutter of the share panel, and the letter's background theme. Each property builds a
-/// fresh recipe; the mixer's cache renders each name once.
+/// The game's own sounds, made in code: the click of every button and the letter's background
+/// theme. Each property builds a fresh recipe; the runtime's sound cache renders each name once.
 /// </summary>
 public static class GameSounds
 {
@@ -18,23 +16,6 @@ public static class GameSounds
         .Tone(Wave.Triangle, 620, 0.07f).Envelope(0.001f, 0.065f).SoftLowPass(2400).Gain(0.3f)
         .WhiteNoise(0.018f).HighPass(2800).LowPass(7000).Envelope(0.0005f, 0.017f).Gain(0.22f)
         .Normalize(0.6f).As(SoundKind.Effect);
-
-    /// <summary>A card laid on the table: a sheet of paper sliding, then a small warm bell.</summary>
-    public static SoundRecipe ShowLevelTitle => Sound.Named("game-title-card")
-        .PinkNoise(0.32f).HighPass(700).LowPass(4200).Adsr(0.09f, 0.08f, 0.5f, 0.14f).Gain(0.35f)
-        .WhiteNoise(0.03f).At(0.27f).HighPass(1800).Envelope(0.001f, 0.028f).Gain(0.25f)
-        .Tone(Wave.Sine, "C6", 1.1f).At(0.3f).Envelope(0.003f, 1.1f).Gain(0.22f)
-        .Tone(Wave.Sine, "G6", 0.7f).At(0.3f).Envelope(0.002f, 0.7f).Gain(0.08f).Pan(0.25f)
-        .Echo(0.21f, 0.22f)
-        .Normalize(0.6f).As(SoundKind.Effect);
-
-    /// <summary>A small camera shutter: two dry clicks a blink apart over a short spring whirr.</summary>
-    public static SoundRecipe TakeScreenShot => Sound.Named("game-shutter")
-        .WhiteNoise(0.012f).HighPass(2000).Envelope(0.0005f, 0.011f).Gain(0.7f)
-        .Tone(Wave.Square, 180, 0.06f).Sweep(120).Envelope(0.001f, 0.055f).SoftLowPass(1500).Gain(0.12f)
-        .WhiteNoise(0.05f).At(0.012f).HighPass(3500).LowPass(9000).Envelope(0.005f, 0.045f).Gain(0.15f)
-        .WhiteNoise(0.014f).At(0.085f).HighPass(1600).Envelope(0.0005f, 0.013f).Gain(0.6f)
-        .Normalize(0.65f).As(SoundKind.Effect);
 
     /// <summary>Steps in one bar of the theme: sixteenth notes in four-four.</summary>
     const int StepsPerBar = 16;
@@ -110,25 +91,6 @@ public static class GameSounds
             return loop.Echo(60f / ThemeBpm / 2f, 0.28f).As(SoundKind.Music);
         }
     }
-
-    /// <summary>Every recipe the game plays from start-up.</summary>
-    public static IEnumerable<ClipRecipe> All => [GeneralClick, ShowLevelTitle, TakeScreenShot, AmbientTheme];
-
-    // The recipes are deterministic and clips immutable, so one rendering serves every game the
-    // process boots (the tests boot hundreds).
-    static readonly SoundCache Shared = new();
-
-    /// <summary>The rendered clip of <paramref name="recipe"/>, rendered once per process, on the calling thread if nobody has yet.</summary>
-    public static AudioClip Clip(ClipRecipe recipe) => Shared.Get(recipe);
-
-    /// <summary>True once <paramref name="recipe"/> has been rendered for this process.</summary>
-    public static bool IsReady(ClipRecipe recipe) => Shared.IsReady(recipe.Name);
-
-    /// <summary>Renders every recipe of <see cref="All"/> on a background thread; <see cref="Clip"/> waits for one still rendering.</summary>
-    public static Task Prepare() => Shared.Prepare(All);
-
-    /// <summary>Renders <paramref name="recipes"/> into the shared cache on a background thread.</summary>
-    public static Task Prepare(IEnumerable<ClipRecipe> recipes) => Shared.Prepare(recipes);
 
     static string Join(string[] bars) => string.Join(' ', bars);
 

@@ -31,7 +31,7 @@ public static class MessageIcons
         };
         var obj = parent.AddChild("Icon" + layout.Index, new Vector3(at, 0));
         SpriteRenderer Art(string name, string file, Vector2 offset, float width, int o) =>
-            MessageScene.Sprite(obj, name, assets, $"hub/{file}.svg", offset, width, o);
+            MessageScene.Art.Sprite(obj, name, $"{file}.svg", offset, o, width);
 
         switch (layout.Kind)
         {

@@ -87,18 +87,18 @@ public static class MessageScene
         canvas4.AddComponent(new RuledLines { FirstRule = 1, GapRules = 0, Texts = { misc.HeartTo, misc.StudioFrom } });
         hub.LetterCanvas4 = canvas4;
         var canvas6 = head.AddChild("LetterCanvas6");
-        misc.HeadFlower = Sprite(canvas6, "Flower", assets, "hub/title_flower.svg", new Vector2(1.75f, 4.1f), 0.6f, PaperOrder + 1).transform; // in the corner, clear of a long greeting
+        misc.HeadFlower = Art.Sprite(canvas6, "Flower", "title_flower.svg", new Vector2(1.75f, 4.1f), PaperOrder + 1, 0.6f).transform; // in the corner, clear of a long greeting
         hub.LetterCanvas6 = canvas6;
         var other = head.AddChild("OtherLetterParts");
-        Sprite(other, "Leaf", assets, "hub/title_leaf.svg", new Vector2(-1.6f, -3.6f), 0.6f, PaperOrder + 1);
-        Sprite(other, "Star", assets, "hub/title_star.svg", new Vector2(1.7f, -3.3f), 0.5f, PaperOrder + 1);
+        Art.Sprite(other, "Leaf", "title_leaf.svg", new Vector2(-1.6f, -3.6f), PaperOrder + 1, 0.6f);
+        Art.Sprite(other, "Star", "title_star.svg", new Vector2(1.7f, -3.3f), PaperOrder + 1, 0.5f);
         // A cup of tea drawn under the greeting, as a letter written at a kitchen table would have.
-        Sprite(other, "Teacup", assets, "hub/head_teacup.svg", new Vector2(0, 0.4f), 1.8f, PaperOrder + 1);
+        Art.Sprite(other, "Teacup", "head_teacup.svg", new Vector2(0, 0.4f), PaperOrder + 1, 1.8f);
         hub.OtherLetterParts = other;
 
         // Page 2: the title page.
         var titlePage = hub.MoveDestinations[2].GameObject;
-        var logo = Sprite(titlePage, "GameTitleLogo", assets, "hub/logo.svg", new Vector2(0, 3.3f), 1.3f, PaperOrder + 1);
+        var logo = Art.Sprite(titlePage, "GameTitleLogo", "logo.svg", new Vector2(0, 3.3f), PaperOrder + 1, 1.3f);
         hub.GameTitleLogo = logo.gameObject;
         // The title and subtitle keep to the middle of the page; the decorations sit in the
         // margins beside them, so even the longest subtitle (it wraps) never runs under one.
@@ -113,7 +113,7 @@ public static class MessageScene
         string[] deco = ["title_flower", "title_leaf", "title_star", "title_flower", "title_star", "title_leaf"];
         Vector2[] decoAt = [new(-1.8f, 3.7f), new(1.85f, 3.35f), new(-1.95f, 2.55f), new(1.9f, 2.2f), new(-1.85f, 1.3f), new(1.95f, 1.0f)];
         for (int i = 0; i < deco.Length; i++)
-            hub.GameTitleIntroImages.Add(Sprite(titlePage, "Intro" + i, assets, $"hub/{deco[i]}.svg", decoAt[i], 0.45f, PaperOrder + 1));
+            hub.GameTitleIntroImages.Add(Art.Sprite(titlePage, "Intro" + i, $"{deco[i]}.svg", decoAt[i], PaperOrder + 1, 0.45f));
 
         // Sections, their icons and stamps.
         foreach (var layout in MessageLayout.Sections)
@@ -127,7 +127,7 @@ public static class MessageScene
         misc.Heart = Text(end, "Heart", new Vector2(1.8f, 0.2f), 0.26f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
         misc.StudioName = Text(end, "StudioName", new Vector2(1.8f, -0.4f), 0.34f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
         misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.2f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
-        var seal = Sprite(end, "Seal", assets, "hub/seal.svg", new Vector2(-1.2f, -2.2f), 0.9f, PaperOrder + 1);
+        var seal = Art.Sprite(end, "Seal", "seal.svg", new Vector2(-1.2f, -2.2f), PaperOrder + 1, 0.9f);
         // The sign-off's three lines follow each other, a blank rule under the last words.
         end.AddComponent(new RuledLines
         {
@@ -138,22 +138,22 @@ public static class MessageScene
 
         // The envelope, in front of the sheet until it slides away.
         var envelope = root.AddChild("Envelope", new Vector3(0, EnvelopeY, 0));
-        var body = Sprite(envelope, "Body", assets, "hub/envelope_body.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder).gameObject;
+        var body = Art.Sprite(envelope, "Body", "envelope_body.svg", new Vector2(0, -1.0f), EnvelopeOrder, 4.4f).gameObject;
         // The desk below the envelope hides the rest of the sheet until the envelope slides away.
         var desk = body.AddChild("DeskCover", new Vector3(0, -11.2f, 0));
         desk.AddComponent(new SpriteRenderer { Sprite = Stamps.Engine.Rendering.Sprite.Solid(new Vector2(40, 20)), Size = new Vector2(40, 20), Color = Desk, SortingOrder = EnvelopeOrder - 1 });
-        Sprite(body, "Shadow", assets, "hub/desk/shadow.svg", new Vector2(0.05f, -1.75f), 4.8f, EnvelopeOrder - 1);
+        Art.Sprite(body, "Shadow", "desk/shadow.svg", new Vector2(0.05f, -1.75f), EnvelopeOrder - 1, 4.8f);
         // A few things on the desk around the envelope: they lie there while it drops in, and
         // leave with its body when it slides away.
         var deskThings = root.AddChild("DeskThings", new Vector3(0, EnvelopeY, 0));
         var things = deskThings.AddChild("Things");
-        Sprite(things, "Pen", assets, "hub/desk/pen.svg", new Vector2(1.3f, -3.2f), 2.2f, EnvelopeOrder - 1);
+        Art.Sprite(things, "Pen", "desk/pen.svg", new Vector2(1.3f, -3.2f), EnvelopeOrder - 1, 2.2f);
         // The sprig lies beside the envelope's mouth, under the sheet as it comes out.
-        Sprite(things, "Sprig", assets, "hub/desk/sprig.svg", new Vector2(-1.45f, 3.6f), 1.4f, PaperOrder - 1);
+        Art.Sprite(things, "Sprig", "desk/sprig.svg", new Vector2(-1.45f, 3.6f), PaperOrder - 1, 1.4f);
         deskThings.AddComponent(new DeskThings { Body = body.Transform, Things = things });
         var lid = envelope.AddChild("Lid", new Vector3(0, 0.5f, 0));
-        var lidArt = Sprite(lid, "LidArt", assets, "hub/envelope_lid.svg", new Vector2(0, -1.0f), 4.4f, EnvelopeOrder + 1);
-        var lidSeal = Sprite(lid, "Seal", assets, "hub/seal.svg", new Vector2(0, -1.6f), 0.9f, EnvelopeOrder + 2);
+        var lidArt = Art.Sprite(lid, "LidArt", "envelope_lid.svg", new Vector2(0, -1.0f), EnvelopeOrder + 1, 4.4f);
+        var lidSeal = Art.Sprite(lid, "Seal", "seal.svg", new Vector2(0, -1.6f), EnvelopeOrder + 2, 0.9f);
         hub.LetterBody = body;
         hub.LetterLid = lid;
         // The flap is part of the envelope's back: folded open, it lies behind the sheet coming out.
@@ -170,14 +170,14 @@ public static class MessageScene
             .AddTransition(Level_Message.OpenLetterState, "ShowLetter", Level_Message.ShowLetterTrigger);
 
         // Hints and covers.
-        var swipe = Sprite(root, "SwipeUpTutorial", assets, "hub/hint_swipe.svg", new Vector2(0, -2.6f), 1.0f, CoverOrder - 10).gameObject;
+        var swipe = Art.Sprite(root, "SwipeUpTutorial", "hint_swipe.svg", new Vector2(0, -2.6f), CoverOrder - 10, 1.0f).gameObject;
         swipe.Transform.LocalMoveBy(new Vector3(0, 0.5f, 0), 0.9f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         swipe.SetActive(false);
         hub.SwipeUpTutorial = swipe;
         // The hint is put on the icon it points at; the finger itself sits beside it, low on the
         // right, its tip at the icon's edge, pressing toward it, in ink that reads on the paper.
         var hold = root.AddChild("PressAndHoldTutorial");
-        var finger = Sprite(hold, "Finger", assets, "hub/hint_hold.svg", HoldHintOffset, HoldHintWidth, CoverOrder - 10).gameObject;
+        var finger = Art.Sprite(hold, "Finger", "hint_hold.svg", HoldHintOffset, CoverOrder - 10, HoldHintWidth).gameObject;
         finger.Transform.LocalMoveBy(new Vector3(-0.07f, 0.07f, 0), 0.6f, Ease.InOutSine).SetLoops(-1, Stamps.Engine.Tweening.LoopType.Yoyo);
         hold.SetActive(false);
         hub.PressAndHoldTutorial = hold;
@@ -298,13 +298,8 @@ public static class MessageScene
         return obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(80, 160), Color = Paper, SortingOrder = order });
     }
 
-    internal static SpriteRenderer Sprite(GameObject parent, string name, AssetStore assets, string art, Vector2 at, float width, int order)
-    {
-        var sprite = assets.LoadSprite(art);
-        var size = sprite.Size;
-        var obj = parent.AddChild(name, new Vector3(at, 0));
-        return obj.AddComponent(new SpriteRenderer { Sprite = sprite, Size = new Vector2(width, width * size.Y / size.X), SortingOrder = order });
-    }
+    /// <summary>The letter's pictures.</summary>
+    internal static SceneArt Art { get; } = new("hub");
 
     internal static TextMesh Text(GameObject parent, string name, Vector2 at, float size, TextAlign align = TextAlign.Center, Vector2? pivot = null, float maxWidth = 0)
     {

@@ -168,7 +168,7 @@ public sealed class LevelLifecycleTests
     {
         using var game = new GameHost(new GameOptions
         {
-            Levels = [TestLevels.Make(LevelId.Drinking), new LevelTemplate(LevelId.Drinking, TestLevels.Make(LevelId.Smoking).Template)],
+            Levels = [TestLevels.Make(LevelId.Drinking), new LevelEntry(LevelId.Drinking, TestLevels.Make(LevelId.Smoking).Template)],
         });
         Assert.True(game.Log.Contains("second template for Drinking"));
         Assert.True(game.Log.Contains("no template for MainMenu"));

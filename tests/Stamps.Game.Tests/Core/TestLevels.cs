@@ -26,7 +26,7 @@ public sealed class TestLevel : GameLevel
 public static class TestLevels
 {
     /// <summary>A level with one active and one inactive recording piece.</summary>
-    public static LevelTemplate Make(LevelId id) => new(id, new Template("Test" + id, scene =>
+    public static LevelEntry Make(LevelId id) => new(id, new Template("Test" + id, scene =>
     {
         var root = scene.Create("Level_" + id);
         root.AddComponent(new TestLevel { LevelId = id });
@@ -37,6 +37,6 @@ public static class TestLevels
         return root;
     }));
 
-    public static IReadOnlyList<LevelTemplate> HubAnd(params LevelId[] ids) =>
+    public static IReadOnlyList<LevelEntry> HubAnd(params LevelId[] ids) =>
         [Make(LevelId.MainMenu), .. ids.Select(Make)];
 }

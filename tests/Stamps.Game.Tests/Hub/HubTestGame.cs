@@ -10,7 +10,7 @@ public static class HubTestGame
 {
     public static GameHost Start(params LevelId[] levels)
     {
-        var list = new List<LevelTemplate> { new(LevelId.MainMenu, MessageScene.Template) };
+        var list = new List<LevelEntry> { new(LevelId.MainMenu, MessageScene.Template) };
         foreach (var id in levels) list.Add(Stamps.Game.Tests.Core.TestLevels.Make(id));
         return new GameHost(new GameOptions { Levels = list, Level = LevelId.MainMenu });
     }

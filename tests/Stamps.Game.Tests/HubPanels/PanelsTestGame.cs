@@ -12,7 +12,7 @@ public static class PanelsTestGame
 {
     public static GameHost Open(StoreKind store = StoreKind.None, IStoreService? service = null, string region = "US", AvailableLanguage? language = null)
     {
-        var levels = new List<LevelTemplate> { new(LevelId.MainMenu, MessageScene.Template) };
+        var levels = new List<LevelEntry> { new(LevelId.MainMenu, MessageScene.Template) };
         var game = new GameHost(new GameOptions { Levels = levels, Level = LevelId.MainMenu, StoreKind = store, StoreService = service }, region: region);
         if (language is { } l) game.App.SetGameLanguage((int)l);
         game.OpenEnvelope();

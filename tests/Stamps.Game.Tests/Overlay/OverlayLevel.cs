@@ -10,7 +10,7 @@ public static class OverlayLevel
 {
     public const float Frame = HeadlessHost.Step60;
 
-    public static LevelTemplate Make(LevelId id) => new(id, new Template("Overlay" + id, scene =>
+    public static LevelEntry Make(LevelId id) => new(id, new Template("Overlay" + id, scene =>
     {
         var root = scene.Create("Level_" + id);
         root.AddComponent(new GameLevel { LevelId = id });

@@ -8,18 +8,19 @@ public sealed class GameSoundsTests
 {
     public static TheoryData<string> Effects => new() { "click", "title", "shutter" };
 
+    // The button click, and the overlay's title card and shutter.
     static SoundRecipe Effect(string name) => name switch
     {
         "click" => GameSounds.GeneralClick,
-        "title" => GameSounds.ShowLevelTitle,
-        _ => GameSounds.TakeScreenShot,
+        "title" => GameplayLevelCoreScene.TitleCardSound,
+        _ => GameplayLevelCoreScene.ShutterSound,
     };
 
     [Theory]
     [MemberData(nameof(Effects))]
     public void Effects_are_short_audible_and_never_clip(string name)
     {
-        var clip = GameSounds.Clip(Effect(name));
+        var clip = Effect(name).Render();
         Assert.InRange(clip.LengthSeconds, 0.02f, 3f);
         Assert.InRange(clip.Peak(), 0.3f, 0.8f);
     }
@@ -28,7 +29,7 @@ public sealed class GameSoundsTests
     public void The_theme_is_a_gentle_loop_of_16_to_32_seconds_with_headroom_and_no_seam()
     {
         var theme = GameSounds.AmbientTheme;
-        var clip = GameSounds.Clip(theme);
+        var clip = theme.Render();
         Assert.InRange(theme.Bpm, 70f, 90f);
         Assert.InRange(clip.LengthSeconds, 16f, 32f);
         // Soft but present: well under full scale, never silent for long.

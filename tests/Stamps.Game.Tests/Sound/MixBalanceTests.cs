@@ -25,7 +25,7 @@ public sealed class MixBalanceTests
 
         var launch = tap.Samples.ToArray();
         float launchDb = Loudness.Measure(launch, SoundKind.Effect);
-        var fold = GameSounds.Clip(MessageSounds.PaperFold);
+        var fold = MessageSounds.PaperFold.Render();
         // Not eleven seconds of silence before the first sound, and not a first sound that startles.
         Assert.InRange(launchDb, -40f, Loudness.Measure(fold, SoundKind.Effect) - 6f);
         Assert.True(AudioLevels.Peak(launch) < fold.Peak() * 0.5f);
@@ -40,8 +40,8 @@ public sealed class MixBalanceTests
     {
         // The hub plays its theme at 0.7 and the pen at 1; compared over the loudest tenth of a second of each.
         const float hubMusicVolume = 0.7f;
-        float pen = Loudness.Measure(GameSounds.Clip(MessageSounds.WriteWords), SoundKind.Effect);
-        float music = Loudness.Measure(GameSounds.Clip(GameSounds.AmbientTheme), SoundKind.Effect) + Loudness.ToDb(hubMusicVolume);
+        float pen = Loudness.Measure(MessageSounds.WriteWords.Render(), SoundKind.Effect);
+        float music = Loudness.Measure(GameSounds.AmbientTheme.Render(), SoundKind.Effect) + Loudness.ToDb(hubMusicVolume);
         Assert.True(pen - music >= 3f, $"pen {pen:0.0} dBFS, music {music:0.0} dBFS");
     }
 }

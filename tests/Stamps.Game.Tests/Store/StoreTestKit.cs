@@ -42,7 +42,7 @@ public sealed class ScriptedStore(Func<float> clock, params InitializationFailur
 public static class StoreLevels
 {
     /// <summary>The hub stand-in under <see cref="LevelId.MainMenu"/>, and a plain level under <see cref="LevelId.Sleep"/>.</summary>
-    public static IReadOnlyList<LevelTemplate> HubAndSleep() =>
+    public static IReadOnlyList<LevelEntry> HubAndSleep() =>
     [
         new(LevelId.MainMenu, new Template("TestHub", scene =>
         {

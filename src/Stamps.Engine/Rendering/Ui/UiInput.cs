@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stamps.Engine.Input;
+using Stamps.Engine.Scene;
 
 namespace Stamps.Engine.Rendering.Ui;
 
@@ -35,7 +36,8 @@ public sealed class UiInput : IUiInput
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
-            if (!g.RaycastTarget || !g.GroupBlocksRaycasts || !g.IsActiveAndEnabled) continue;
+            // Destroyed earlier in the frame (a level left between frames) counts as gone already.
+            if (!g.RaycastTarget || !g.GroupBlocksRaycasts || !g.IsActiveAndEnabled || !g.Exists()) continue;
             var canvas = g.LaidOutCanvas;
             if (canvas is null || !canvas.IsActiveAndEnabled) continue;
             var camera = canvas.EventCamera;

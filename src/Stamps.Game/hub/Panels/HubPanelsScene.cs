@@ -20,6 +20,7 @@ public static class HubPanelsScene
     public static readonly Color Muted = Color.FromHex("#B7A58C");
     static readonly Color DimColour = Color.FromHex("#2A1E18");
     const string Art = "hub/panels/";
+    static readonly SceneArt Pictures = new("hub/panels");
 
     // Back to front, all above the letter's sprites and covers.
     const int CornerButtonsOrder = 300;
@@ -110,7 +111,7 @@ public static class HubPanelsScene
         var popup = RootCanvas(root, "LanguagePopup", LanguageOrder);
         Dim(popup, "Dim", 0.25f, blocks: true);
         var card = Card(popup, "Card", Art + "panel_language.svg", Vector2.Zero, new Vector2(940, 1760), leafLeft: true);
-        var globe = card.AddUiChild("Globe").AddComponent(new UiImage { Sprite = Sprite(card, "language.svg"), PreserveAspect = true, RaycastTarget = false });
+        var globe = card.AddUiChild("Globe").AddComponent(new UiImage { Sprite = Pictures.Load(card, "language.svg"), PreserveAspect = true, RaycastTarget = false });
         Place(globe.RectTransform, new Vector2(0, 760), new Vector2(130, 130));
         var localization = LocalizationManager.Instance;
         var languages = Enum.GetValues<AvailableLanguage>();
@@ -143,7 +144,7 @@ public static class HubPanelsScene
         var canvas = RootCanvas(root, "RateGameCanvas", PopupOrder);
         Dim(canvas, "Blocker", 0f, blocks: true);
         var panel = Card(canvas, "RateGamePanel", Art + "panel_short.svg", Vector2.Zero, new Vector2(900, 1000));
-        var stars = panel.AddUiChild("Stars").AddComponent(new UiImage { Sprite = Sprite(panel, "stars.svg"), PreserveAspect = true, RaycastTarget = false });
+        var stars = panel.AddUiChild("Stars").AddComponent(new UiImage { Sprite = Pictures.Load(panel, "stars.svg"), PreserveAspect = true, RaycastTarget = false });
         Place(stars.RectTransform, new Vector2(0, 345), new Vector2(520, 140));
         // Room for two lines of the question.
         hub.RateGameTitleText = Label(panel, "Title", "", font, 64f, new Vector2(0, 185), new Vector2(760, 160));
@@ -218,7 +219,7 @@ public static class HubPanelsScene
     {
         var row = card.AddUiChild(name + "Row");
         Place(row.GetRectTransform(), new Vector2(0, y), new Vector2(800, 150));
-        var bg = row.AddComponent(new UiImage { Sprite = Sprite(card, "row.svg") });
+        var bg = row.AddComponent(new UiImage { Sprite = Pictures.Load(card, "row.svg") });
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += pressed;
         var image = Image(row, "Icon", icon, new Vector2(-315, 0), new Vector2(120, 120));
@@ -233,7 +234,7 @@ public static class HubPanelsScene
     {
         var row = panel.AddUiChild(name + "Item");
         Place(row.GetRectTransform(), new Vector2(0, y), new Vector2(800, 150));
-        var bg = row.AddComponent(new UiImage { Sprite = Sprite(panel, "row.svg") });
+        var bg = row.AddComponent(new UiImage { Sprite = Pictures.Load(panel, "row.svg") });
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += buy;
         var image = Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
@@ -311,7 +312,7 @@ public static class HubPanelsScene
     {
         var obj = parent.AddUiChild(name);
         Place(obj.GetRectTransform(), centre, size);
-        var image = obj.AddComponent(new UiImage { Sprite = Sprite(parent, "button.svg"), Color = tint });
+        var image = obj.AddComponent(new UiImage { Sprite = Pictures.Load(parent, "button.svg"), Color = tint });
         var button = obj.AddComponent(new Button { TargetGraphic = image });
         label = Label(obj, "Label", text, font, size.Y * 0.42f, Vector2.Zero, new Vector2(size.X - 60, size.Y - 16));
         label.Color = Color.White;
@@ -323,18 +324,16 @@ public static class HubPanelsScene
     {
         var obj = parent.AddUiChild(name);
         Place(obj.GetRectTransform(), centre, size);
-        var image = obj.AddComponent(new UiImage { Sprite = Sprite(parent, icon), PreserveAspect = true });
+        var image = obj.AddComponent(new UiImage { Sprite = Pictures.Load(parent, icon), PreserveAspect = true });
         return obj.AddComponent(new Button { TargetGraphic = image });
     }
 
     static UiImage Image(GameObject parent, string name, string art, Vector2 centre, Vector2 size)
     {
-        var image = parent.AddUiChild(name).AddComponent(new UiImage { Sprite = Sprite(parent, art), PreserveAspect = true, RaycastTarget = false });
+        var image = parent.AddUiChild(name).AddComponent(new UiImage { Sprite = Pictures.Load(parent, art), PreserveAspect = true, RaycastTarget = false });
         Place(image.RectTransform, centre, size);
         return image;
     }
-
-    static Sprite Sprite(GameObject any, string file) => any.Scene.Runtime.Assets.LoadSprite(Art + file);
 
     static void Corner(GameObject obj, Vector2 anchor, Vector2 offset)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stamps.Engine.Assets;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
@@ -26,8 +25,8 @@ public static class CheckPhoneScene
     const int FrameOrder = 40;
 
     /// <summary>The screen's centre; the wallpaper, the dark cover and the list are laid around it.</summary>
-    static readonly Vector3 ScreenCentre = new(0f, 0.1f, 0f);
-    static readonly Vector3 StatusBarCentre = new(0f, 6.985f, 0f);
+    static readonly Vector2 ScreenCentre = new(0f, 0.1f);
+    static readonly Vector2 StatusBarCentre = new(0f, 6.985f);
 
     static readonly Vector2 CardSize = new(640, 124);
     static readonly Vector2 IconSize = new(84, 84);
@@ -55,17 +54,18 @@ public static class CheckPhoneScene
     /// <summary>The level template registered for <see cref="LevelId.CheckThePhone"/>.</summary>
     public static Template Template { get; } = new("Level_CheckPhone", Build);
 
+    /// <summary>The phone's pictures.</summary>
+    public static SceneArt Art { get; } = new("checkphone");
+
     /// <summary>One notification card, made by the level for each arrival.</summary>
     public static Template NotificationTemplate { get; } = new("CheckPhoneNotification", BuildNotification);
 
-    static string Art(string file) => "checkphone/" + file;
-
     static GameObject Build(Scene scene)
     {
-        var assets = scene.Runtime.Assets;
+        var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_CheckPhone");
 
-        Sprite(root, "Wallpaper", assets, "wallpaper.svg", ScreenCentre, WallpaperOrder);
+        Art.Sprite(root, "Wallpaper", "wallpaper.svg", ScreenCentre, WallpaperOrder);
 
         var canvasObject = root.AddChild("Canvas");
         canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(740, 1600) });
@@ -74,23 +74,23 @@ public static class CheckPhoneScene
         var panel = canvasObject.AddUiChild("Panel");
         panel.GetRectTransform().SizeDelta = new Vector2(740, 1600);
 
-        var backing = Sprite(root, "DarkScreenBacking", assets, "screen_off_black.svg", ScreenCentre, ScreenOffOrder).gameObject;
+        var backing = Art.Sprite(root, "DarkScreenBacking", "screen_off_black.svg", ScreenCentre, ScreenOffOrder).gameObject;
         backing.SetActive(false);
-        var dark = Sprite(root, "DarkScreen", assets, "screen_off_glow.svg", ScreenCentre, ScreenOffOrder + 1).gameObject;
+        var dark = Art.Sprite(root, "DarkScreen", "screen_off_glow.svg", ScreenCentre, ScreenOffOrder + 1).gameObject;
         dark.AddComponent(new CheckPhoneDarkScreen { Backing = backing });
         dark.SetActive(false);
 
-        Sprite(root, "StatusBar", assets, "statusbar.svg", StatusBarCentre, StatusBarOrder);
-        Sprite(root, "PhoneFrame", assets, "phone_frame.svg", Vector3.Zero, FrameOrder);
+        Art.Sprite(root, "StatusBar", "statusbar.svg", StatusBarCentre, StatusBarOrder);
+        Art.Sprite(root, "PhoneFrame", "phone_frame.svg", Vector2.Zero, FrameOrder);
 
         var icons = new List<Sprite>(IconArt.Length);
-        foreach (var file in IconArt) icons.Add(assets.LoadSprite(Art(file)));
+        foreach (var file in IconArt) icons.Add(Art.Load(root, file));
 
         root.AddComponent(new Level_CheckPhone
         {
             LevelId = LevelId.CheckThePhone,
-            NewMessageAudioClip = CheckPhoneSounds.NewMessage,
-            CloseMessageeAudioClip = CheckPhoneSounds.CloseMessage,
+            NewMessageAudioClip = sounds.Get(CheckPhoneSounds.NewMessage),
+            CloseMessageeAudioClip = sounds.Get(CheckPhoneSounds.CloseMessage),
             NotificationButtonSprites = icons,
             Panel = panel,
             Canvas = canvas,
@@ -102,11 +102,10 @@ public static class CheckPhoneScene
 
     static GameObject BuildNotification(Scene scene)
     {
-        var assets = scene.Runtime.Assets;
         // The root has no rect of its own, so the layout leaves its position to the level's moves
         // (a laid-out rect would drop a move made before its first layout); the card hangs at its origin.
         var root = scene.Create("CheckPhoneNotification");
-        var card = root.AddUiChild("Card").AddComponent(new UiImage { Sprite = assets.LoadSprite(Art("card.svg")) });
+        var card = root.AddUiChild("Card").AddComponent(new UiImage { Sprite = Art.Load(root, "card.svg") });
         card.RectTransform.SizeDelta = CardSize;
         var button = card.gameObject.AddComponent(new Button { TargetGraphic = card, PressedScale = 0.97f });
 
@@ -143,11 +142,5 @@ public static class CheckPhoneScene
             Card = card, ButtonImage = icon, TextTitle = title, TextContent = content, DismissButton = button,
         });
         return root;
-    }
-
-    static SpriteRenderer Sprite(GameObject parent, string name, AssetStore assets, string file, Vector3 at, int order)
-    {
-        var obj = parent.AddChild(name, at);
-        return obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite(Art(file)), SortingOrder = order });
     }
 }

@@ -22,5 +22,5 @@ public static class CheckPhoneSounds
         .Normalize(0.55f).As(SoundKind.Effect);
 
     /// <summary>Every sound of the level.</summary>
-    public static IEnumerable<ClipRecipe> All => [NewMessage, CloseMessage];
+    public static IReadOnlyList<ClipRecipe> All => [NewMessage, CloseMessage];
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Stamps.Engine.Audio.Synth;
+using Stamps.Engine.Audio;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
@@ -47,9 +47,9 @@ public sealed class Level_CheckPhone : GameLevel
     const float ScreenOffSeconds = 1f;
 
     /// <summary>Chimes 0.25 s after a notification arrives, at half volume.</summary>
-    public ClipRecipe? NewMessageAudioClip;
+    public AudioClip? NewMessageAudioClip;
     /// <summary>Plays when a notification is made and when one is swept away with an animation of 0.2 s or more.</summary>
-    public ClipRecipe? CloseMessageeAudioClip;
+    public AudioClip? CloseMessageeAudioClip;
     /// <summary>App icons; each new notification shows one at random.</summary>
     public List<Sprite> NotificationButtonSprites = new();
     /// <summary>Parent of every notification.</summary>
@@ -89,9 +89,6 @@ public sealed class Level_CheckPhone : GameLevel
             _cameraSizeBefore = camera.OrthographicSize;
             camera.OrthographicSize = CameraSize;
         }
-        // Render the two sounds now, off the main thread, so the first notification does not wait for them.
-        ClipRecipe[] sounds = [.. CheckPhoneSounds.All];
-        _ = Runtime.Audio.Sounds.Prepare(sounds);
     }
 
     public override void StartLevel(LevelId fromLevelId)
@@ -168,7 +165,7 @@ public sealed class Level_CheckPhone : GameLevel
     {
         if (_shutPhone) return;
         // Stored before any animation: the game may be killed while it is in the background.
-        StoreFinishedFlag();
+        MarkLevelFinished();
         _shutPhone = true;
         StartSequence(FinishCheckPhoneLevelHelper());
     }
@@ -193,8 +190,7 @@ public sealed class Level_CheckPhone : GameLevel
         // the player sees it happen, and the share picture shows the phone, not the card.
         if (!LevelStarted) yield return Wait.Until(() => LevelStarted);
         DarkScreen.SetActive(true);
-        var current = Manager.CurrentLevel;
-        if (current.Exists()) current.WinLevel(WinDelaySeconds);
+        WinLevel(WinDelaySeconds);
         DarkScreen.Transform.ScaleTo(ScreenOffScale, ScreenOffSeconds, Ease.OutCubic);
         yield return Wait.Seconds(ScreenOffSeconds);
         RequestVictoryScreenshot();
@@ -214,7 +210,7 @@ public sealed class Level_CheckPhone : GameLevel
     {
         // A player who already left through the exit button did not win by closing the window.
         if (LevelEnded) return;
-        StoreFinishedFlag();
+        MarkLevelFinished();
     }
 
     // After the exit button the level is over: leaving the game then is no win.
@@ -223,7 +219,4 @@ public sealed class Level_CheckPhone : GameLevel
         if (LevelEnded) return;
         FinishCheckPhoneLevel();
     }
-
-    void StoreFinishedFlag() =>
-        GameApplicationManager.Instance.Save(GameConstants.PlayerPref.FinishedLevelKey(LevelId), GameConstants.PlayerPref.Done);
 }

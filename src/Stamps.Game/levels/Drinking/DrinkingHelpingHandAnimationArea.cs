@@ -37,8 +37,7 @@ public sealed class DrinkingHelpingHandAnimationArea : GameLevelObject
     {
         float dt = Runtime.Time.DeltaTime;
         _timePlayerEnteredArea += _playerEntered ? dt * ReachPerSecond : -dt * DrawBackPerSecond;
-        var level = GameLevelManager.Instance.CurrentLevel;
-        if (level is null || !level.IsLevelInProcess) return;
+        if (!IsLevelInProcess) return;
 
         _timePlayerEnteredArea = Math.Clamp(_timePlayerEnteredArea, 0f, 1f);
         var animation = LinkedHelpingHand.Animation;

@@ -56,7 +56,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     Vector3 _originalPos;
     float _movedX, _movedY;
     Rigidbody2D? _body;
-    Action<Touch>? _onInputUpdate;
     Tween? _blurTween;
 
     /// <summary>Displacement from the start position built up by dragging and gliding back.</summary>
@@ -64,15 +63,9 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     /// <summary>Where the hand stood when the level was loaded.</summary>
     public Vector3 OriginalPosition => _originalPos;
 
-    static GameLevel? Level => GameLevelManager.Instance.CurrentLevel;
-    static bool InProcess => Level is { IsLevelInProcess: true };
     static BlurEffect DrunkEffect => CameraManager.Instance.DrunkEffect;
 
-    protected override void Awake()
-    {
-        _body = GetComponent<Rigidbody2D>();
-        _onInputUpdate = OnTouchUpdate;
-    }
+    protected override void Awake() => _body = GetComponent<Rigidbody2D>();
 
     public override void OnGameLevelLoaded()
     {
@@ -83,22 +76,13 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     public override void OnGameLevelStarted()
     {
         base.OnGameLevelStarted();
-        InputManager.Instance.OnInputUpdate.Add(_onInputUpdate!);
+        ListenToTouches(Input.OnInputUpdate, OnTouchUpdate);
         CrowdNoise.VolumeTo(CrowdVolume, CrowdFadeSeconds, Ease.OutSine);
-    }
-
-    public override void OnGameLevelEnded(bool victory)
-    {
-        base.OnGameLevelEnded(victory);
-        InputManager.Instance.OnInputUpdate.Remove(_onInputUpdate!);
     }
 
     public override void OnGameLevelUnloaded()
     {
         base.OnGameLevelUnloaded();
-        // A level ended during its intro still hears the start afterwards and subscribes then:
-        // the handler must not outlive the level.
-        InputManager.Instance.OnInputUpdate.Remove(_onInputUpdate!);
         _blurTween?.Kill();
         var blur = DrunkEffect;
         blur.Enabled = false;
@@ -108,7 +92,7 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     /// <summary>One touch held or moving this frame: the hand follows it within its box.</summary>
     public void OnTouchUpdate(Touch touch)
     {
-        if (!InProcess) return;
+        if (!IsLevelInProcess) return;
         var step = touch.DeltaPosition * Runtime.Time.DeltaTime * DragFactor;
         float dx = step.X, dy = step.Y;
 
@@ -131,16 +115,13 @@ public sealed class DrinkingPlayerHand : GameLevelObject
         // body is dropped, so only this frame's moves carry it.
         if (_body is not null) _body.Velocity = Vector2.Zero;
 
-        if (!_touchUpdated && InProcess)
+        if (!_touchUpdated && IsLevelInProcess)
         {
             var here = new Vector2(transform.Position.X, transform.Position.Y);
             var home = new Vector2(_originalPos.X, _originalPos.Y);
-            float distance = Vector2.Distance(here, home);
-            if (distance > RestTolerance)
+            var v = ReturnToRest.Step(here, home, Runtime.Time.DeltaTime * ReturnSpeed, RestTolerance);
+            if (v != Vector2.Zero)
             {
-                // Never step past home: a long frame would overshoot and the hand would jitter round it.
-                float stepLength = MathF.Min(Runtime.Time.DeltaTime * ReturnSpeed, distance);
-                var v = (home - here) / distance * stepLength;
                 if (_movedY > StraightDownAbove)
                 {
                     transform.Position += new Vector3(0f, v.Y, 0f);
@@ -173,7 +154,7 @@ public sealed class DrinkingPlayerHand : GameLevelObject
         if (helpingHand is not null) helpingHand.Beer.SetActive(true);
         Beer.SetActive(false);
         VibrationManager.Instance.VibrateMedium();
-        Level?.WinLevel(WinDelay);
+        Level.WinLevel(WinDelay);
         if (helpingHand is null) return;
         var bubble = helpingHand.Dialogiue;
         bubble.SetActive(true);
@@ -197,7 +178,7 @@ public sealed class DrinkingPlayerHand : GameLevelObject
         blur.Enabled = true;
         blur.Amount = 0f;
         _blurTween = Runtime.Tweens.To(gameObject, () => blur.Amount, a => blur.Amount = a, DrunkBlurAmount, DrunkBlurSeconds);
-        Level?.FailAndRestartLevel(FailDelay);
+        Level.FailAndRestartLevel(FailDelay);
     }
 
     // The victory picture the share panel shows, taken once the bubble has grown.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stamps.Engine.Animation;
-using Stamps.Engine.Assets;
 using Stamps.Engine.Audio;
+using Stamps.Engine.Audio.Synth;
 using Stamps.Engine.Physics2D;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Effects;
@@ -41,70 +41,73 @@ public static class DrinkingScene
     /// <summary>The level template registered for <see cref="LevelId.Drinking"/>.</summary>
     public static Template Template { get; } = new("Level_Drinking", Build);
 
+    /// <summary>The bar's pictures.</summary>
+    public static SceneArt Art { get; } = new("drinking");
+
     static GameObject Build(Scene scene)
     {
-        var assets = scene.Runtime.Assets;
+        var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Drinking");
         root.AddComponent(new Level_Drinking { LevelId = LevelId.Drinking });
 
-        Sprite(root, "Bar", assets, "bar.svg", Vector3.Zero, BackgroundOrder);
+        Art.Sprite(root, "Bar", "bar.svg", Vector2.Zero, BackgroundOrder);
 
         var crowd = root.AddChild("CrowdNoise").AddComponent(new AudioSource
         {
-            Clip = GameSounds.Clip(DrinkingSounds.CrowdMurmur),
+            Clip = sounds.Get(DrinkingSounds.CrowdMurmur),
             Loop = true,
             Volume = CrowdStartVolume,
             PlayOnEnable = true,
         });
 
-        var helping = BuildHelpingHand(root, assets, scene.Runtime.Text);
+        var helping = BuildHelpingHand(root, scene.Runtime.Text);
         var area = root.AddChild("HelpingHandArea", HelpingAreaCentre);
         area.AddComponent(new BoxCollider2D { Size = HelpingAreaSize, IsTrigger = true });
         area.AddComponent(new DrinkingHelpingHandAnimationArea { LinkedHelpingHand = helping });
 
-        BuildEnemyHand(root, assets);
-        var effect = BuildCollideEffect(root, assets);
-        BuildPlayerHand(root, assets, crowd, effect);
+        BuildEnemyHand(root);
+        var effect = BuildCollideEffect(root);
+        BuildPlayerHand(root, sounds, crowd, effect);
         return root;
     }
 
-    static void BuildPlayerHand(GameObject root, AssetStore assets, AudioSource crowd, GameObject effect)
+    static void BuildPlayerHand(GameObject root, SoundCache sounds, AudioSource crowd, GameObject effect)
     {
         var hand = root.AddChild("PlayerHand", PlayerHandStart);
         hand.Tag = GameConstants.Tags.GenericTag1;
-        Sprite(hand, "Arm", assets, "arm_player.svg", new Vector3(0f, -4.35f, 0f), PlayerOrder);
-        var beer = Sprite(hand, "Beer", assets, "beer.svg", new Vector3(0f, 0.45f, 0f), PlayerOrder + 1);
-        Sprite(hand, "Fingers", assets, "fingers.svg", new Vector3(0f, 0.08f, 0f), PlayerOrder + 2);
+        Art.Sprite(hand, "Arm", "arm_player.svg", new Vector2(0f, -4.35f), PlayerOrder);
+        var beer = Art.Sprite(hand, "Beer", "beer.svg", new Vector2(0f, 0.45f), PlayerOrder + 1).gameObject;
+        Art.Sprite(hand, "Fingers", "fingers.svg", new Vector2(0f, 0.08f), PlayerOrder + 2);
         // One box over the glass and the fist: the part of the hand that meets the others.
         hand.AddComponent(new BoxCollider2D { Size = new Vector2(0.7f, 1.3f), Offset = new Vector2(0f, 0.3f) });
         hand.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
         hand.AddComponent(new DrinkingPlayerHand
         {
             CrowdNoise = crowd,
-            BearAudioClip = GameSounds.Clip(DrinkingSounds.BeerGulp),
-            BearGrabAudioClip = GameSounds.Clip(DrinkingSounds.GlassGrab),
-            BeerCheers = GameSounds.Clip(DrinkingSounds.GlassClink),
-            PeopleCheers = GameSounds.Clip(DrinkingSounds.CrowdCheer),
+            BearAudioClip = sounds.Get(DrinkingSounds.BeerGulp),
+            BearGrabAudioClip = sounds.Get(DrinkingSounds.GlassGrab),
+            BeerCheers = sounds.Get(DrinkingSounds.GlassClink),
+            PeopleCheers = sounds.Get(DrinkingSounds.CrowdCheer),
             CollideEffect = effect,
             Beer = beer,
         });
     }
 
-    static DrinkingHelpingHand BuildHelpingHand(GameObject root, AssetStore assets, ITextRasterizer rasterizer)
+    static DrinkingHelpingHand BuildHelpingHand(GameObject root, ITextRasterizer rasterizer)
     {
         var hand = root.AddChild("HelpingHand", DrinkingClips.HelpingHandRest);
-        Sprite(hand, "Arm", assets, "hand_helping.svg", new Vector3(-1.25f, -0.05f, 0f), HelpingOrder);
+        Art.Sprite(hand, "Arm", "hand_helping.svg", new Vector2(-1.25f, -0.05f), HelpingOrder);
 
         var palm = hand.AddChild("Palm", new Vector3(0.05f, 0.1f, 0f));
         palm.Tag = GameConstants.Tags.GenericTag2;
         palm.AddComponent(new BoxCollider2D { Size = new Vector2(0.7f, 0.5f) });
 
-        var beer = Sprite(hand, "Beer", assets, "beer.svg", new Vector3(0.15f, 0.55f, 0f), HelpingOrder + 1);
+        var beer = Art.Sprite(hand, "Beer", "beer.svg", new Vector2(0.15f, 0.55f), HelpingOrder + 1).gameObject;
         beer.SetActive(false);
 
         // Far enough right of the hand to be read wherever along its reach the beer was taken.
         var bubble = hand.AddChild("Dialogue", new Vector3(2.1f, 1.75f, 0f));
-        Sprite(bubble, "Bubble", assets, "bubble.svg", Vector3.Zero, BubbleOrder);
+        Art.Sprite(bubble, "Bubble", "bubble.svg", Vector2.Zero, BubbleOrder);
         var localization = LocalizationManager.Instance;
         var words = localization.GetStringByKey(BubbleTextKey) ?? "";
         var font = localization.CurrentLanguageFont;
@@ -126,37 +129,30 @@ public static class DrinkingScene
         return hand.AddComponent(new DrinkingHelpingHand { Dialogiue = bubble, Beer = beer, Animation = animator });
     }
 
-    static void BuildEnemyHand(GameObject root, AssetStore assets)
+    static void BuildEnemyHand(GameObject root)
     {
         var hand = root.AddChild("EnemyHand", EnemyGlassPosition);
         hand.AddComponent(new DrinkingEnemyHand());
         // The sleeve runs from the fist up and off the top-right corner.
-        var arm = Sprite(hand, "Arm", assets, "arm_enemy.svg", new Vector3(2.6f, 3.45f, 0f), EnemyOrder);
+        var arm = Art.Sprite(hand, "Arm", "arm_enemy.svg", new Vector2(2.6f, 3.45f), EnemyOrder).gameObject;
         arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, 143f);
-        var glass = Sprite(hand, "Glass", assets, "beer.svg", new Vector3(0f, 0.37f, 0f), EnemyOrder + 1);
+        var glass = Art.Sprite(hand, "Glass", "beer.svg", new Vector2(0f, 0.37f), EnemyOrder + 1).gameObject;
         glass.Transform.LocalEulerAngles = new Vector3(0f, 0f, 10f);
         glass.Tag = GameConstants.Tags.GenericTag3;
         glass.AddComponent(new BoxCollider2D { Size = new Vector2(0.6f, 0.9f) });
-        var fingers = Sprite(hand, "Fingers", assets, "fingers_enemy.svg", new Vector3(0.0f, 0.0f, 0f), EnemyOrder + 2);
+        var fingers = Art.Sprite(hand, "Fingers", "fingers_enemy.svg", new Vector2(0.0f, 0.0f), EnemyOrder + 2).gameObject;
         fingers.Transform.LocalEulerAngles = new Vector3(0f, 0f, 10f);
     }
 
-    static GameObject BuildCollideEffect(GameObject root, AssetStore assets)
+    static GameObject BuildCollideEffect(GameObject root)
     {
         var effect = root.AddChild("CollideEffect", EnemyGlassPosition);
-        var star = Sprite(effect, "Sparkle", assets, "clink.svg", Vector3.Zero, EffectOrder);
+        var star = Art.Sprite(effect, "Sparkle", "clink.svg", Vector2.Zero, EffectOrder).gameObject;
         star.AddComponent(new Animator()).AddState("DrinkClink", DrinkingClips.DrinkClink);
         var foam = effect.AddChild("Foam").AddComponent(new ParticleEmitter { SortingOrder = EffectOrder + 1 });
-        ParticleEffects.CollideBurst(foam, assets.LoadSprite("drinking/foam.svg"), Foam);
+        ParticleEffects.CollideBurst(foam, Art.Load(root, "foam.svg"), Foam);
         foam.Burst = 16;
         effect.SetActive(false);
         return effect;
-    }
-
-    static GameObject Sprite(GameObject parent, string name, AssetStore assets, string file, Vector3 localPosition, int order)
-    {
-        var obj = parent.AddChild(name, localPosition);
-        obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("drinking/" + file), SortingOrder = order });
-        return obj;
     }
 }

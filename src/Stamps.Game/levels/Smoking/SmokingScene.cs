@@ -15,8 +15,11 @@ namespace Stamps.Game.Levels.Smoking;
 /// </summary>
 public static class SmokingScene
 {
-    /// <summary>The level template registered in the catalogue.</summary>
+    /// <summary>The level template registered for <see cref="LevelId.Smoking"/>.</summary>
     public static Template Template { get; } = new("Level_Smoking", Build);
+
+    /// <summary>The night, the ashtray, the smoke and the fireworks.</summary>
+    public static SceneArt Art { get; } = new("smoking");
 
     /// <summary>Where the smoke plume sits (its centre, world units).</summary>
     public static readonly Vector3 SmokePosition = new(-0.02f, -0.22f, 0f);
@@ -37,43 +40,41 @@ public static class SmokingScene
     // opens) holds three of them open and the sparks of the ones before.
     static readonly (Vector2 At, float Scale, string Art, string Spark)[] FireworkLayout =
     {
-        (new(-1.0f, 0.4f), 1.1f, "smoking/firework_gold.svg", "#FFD36B"),
-        (new(1.2f, 1.3f), 1.3f, "smoking/firework_pink.svg", "#FF9DBB"),
-        (new(-0.6f, 2.5f), 1.0f, "smoking/firework_mint.svg", "#7CE8CB"),
-        (new(0.9f, 3.3f), 1.2f, "smoking/firework_blue.svg", "#9CC4FF"),
-        (new(-1.3f, 3.6f), 0.9f, "smoking/firework_pink.svg", "#FF9DBB"),
-        (new(0.4f, -0.6f), 1.0f, "smoking/firework_mint.svg", "#7CE8CB"),
-        (new(-0.2f, 1.6f), 1.5f, "smoking/firework_gold.svg", "#FFD36B"),
-        (new(1.4f, 3.9f), 0.8f, "smoking/firework_blue.svg", "#9CC4FF"),
-        (new(-1.2f, -0.9f), 1.0f, "smoking/firework_pink.svg", "#FF9DBB"),
-        (new(0.8f, 0.5f), 1.1f, "smoking/firework_mint.svg", "#7CE8CB"),
+        (new(-1.0f, 0.4f), 1.1f, "firework_gold.svg", "#FFD36B"),
+        (new(1.2f, 1.3f), 1.3f, "firework_pink.svg", "#FF9DBB"),
+        (new(-0.6f, 2.5f), 1.0f, "firework_mint.svg", "#7CE8CB"),
+        (new(0.9f, 3.3f), 1.2f, "firework_blue.svg", "#9CC4FF"),
+        (new(-1.3f, 3.6f), 0.9f, "firework_pink.svg", "#FF9DBB"),
+        (new(0.4f, -0.6f), 1.0f, "firework_mint.svg", "#7CE8CB"),
+        (new(-0.2f, 1.6f), 1.5f, "firework_gold.svg", "#FFD36B"),
+        (new(1.4f, 3.9f), 0.8f, "firework_blue.svg", "#9CC4FF"),
+        (new(-1.2f, -0.9f), 1.0f, "firework_pink.svg", "#FF9DBB"),
+        (new(0.8f, 0.5f), 1.1f, "firework_mint.svg", "#7CE8CB"),
     };
 
     static GameObject Build(Scene scene)
     {
-        var assets = scene.Runtime.Assets;
-        SmokingSounds.Prepare();
-
+        var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Smoking");
         root.AddComponent(new Level_Smoking { LevelId = LevelId.Smoking });
 
-        root.AddChild("Sky").AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("smoking/sky.svg"), SortingOrder = SkyOrder });
+        Art.Sprite(root, "Sky", "sky.svg", Vector2.Zero, SkyOrder);
         // The plume rises from the cigarette's tip: keep the two together when moving either.
         var ashtray = root.AddChild("Ashtray", new Vector3(-0.45f, -3.3f, 0f));
         ashtray.Transform.LocalScale = new Vector3(AshtrayScale, AshtrayScale, 1f);
-        ashtray.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("smoking/ashtray.svg"), SortingOrder = AshtrayOrder });
+        ashtray.AddComponent(new SpriteRenderer { Sprite = Art.Load(root, "ashtray.svg"), SortingOrder = AshtrayOrder });
 
         var smoke = root.AddChild("Smoke", SmokePosition);
         var surface = smoke.AddComponent(new ScratchSurface
         {
-            Sprite = assets.LoadSprite("smoking/smoke.svg"),
+            Sprite = Art.Load(root, "smoke.svg"),
             SortingOrder = SmokeOrder,
             BrushRadius = BrushRadius,
             MaskPixelsPerUnit = SmokeMaskPixelsPerUnit,
         });
 
         var fireworkGroup = root.AddChild("Firework");
-        var spark = assets.LoadSprite("smoking/spark.svg");
+        var spark = Art.Load(root, "spark.svg");
         var fireworks = new List<GameObject>();
         var sparks = new List<ParticleEmitter>();
         for (int i = 0; i < FireworkLayout.Length; i++)
@@ -82,7 +83,7 @@ public static class SmokingScene
             var position = new Vector3(at.X, at.Y, 0f);
             var firework = fireworkGroup.AddChild("Firework" + i, position);
             firework.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            firework.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite(art), SortingOrder = FireworkOrder });
+            firework.AddComponent(new SpriteRenderer { Sprite = Art.Load(root, art), SortingOrder = FireworkOrder });
             firework.SetActive(false);
             fireworks.Add(firework);
             // The shower is a sibling, not a child: it keeps falling after its firework has closed.
@@ -91,11 +92,13 @@ public static class SmokingScene
         fireworkGroup.SetActive(false);
 
         var card = root.AddChild("ScratchCard");
-        var burning = card.AddComponent(new AudioSource { Loop = true, Volume = BurningVolume });
+        var burning = card.AddComponent(new AudioSource { Clip = sounds.Get(SmokingSounds.FireworkBurning), Loop = true, Volume = BurningVolume });
         var progress = card.AddComponent(new SmokingScratchProgress { Surface = surface });
         card.AddComponent(new SmokingScratchCard
         {
             FireworkBurning = burning,
+            ScratchAudioClip = sounds.Get(SmokingSounds.Scratch),
+            FireWorkAudioClip = sounds.Get(SmokingSounds.FireworkBurst),
             Firework = fireworkGroup,
             ScratchSurface = surface,
             ScratchProgress = progress,

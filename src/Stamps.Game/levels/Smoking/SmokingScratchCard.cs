@@ -69,7 +69,6 @@ public sealed class SmokingScratchCard : GameLevelObject
     Vector2 _lastDragDirection;
     bool _eraseFinished;
     bool _tilted;
-    Action<Touch>? _onInputUpdate;
     Action<float>? _onEraseProgress;
 
     /// <summary>The win has been triggered.</summary>
@@ -90,26 +89,14 @@ public sealed class SmokingScratchCard : GameLevelObject
     public override void OnGameLevelStarted()
     {
         base.OnGameLevelStarted();
-        ScratchAudioClip ??= SmokingSounds.Clip(SmokingSounds.Scratch);
-        FireWorkAudioClip ??= SmokingSounds.Clip(SmokingSounds.FireworkBurst);
-        FireworkBurning.Clip ??= SmokingSounds.Clip(SmokingSounds.FireworkBurning);
         _onEraseProgress ??= OnEraseProgress;
-        _onInputUpdate ??= OnInputUpdate;
         ScratchProgress.ProgressChanged += _onEraseProgress;
-        InputManager.Instance.OnInputUpdate.Add(_onInputUpdate);
-    }
-
-    public override void OnGameLevelEnded(bool victory)
-    {
-        base.OnGameLevelEnded(victory);
-        if (_onInputUpdate is not null) InputManager.Instance.OnInputUpdate.Remove(_onInputUpdate);
+        ListenToTouches(Input.OnInputUpdate, OnInputUpdate);
     }
 
     public override void OnGameLevelUnloaded()
     {
         base.OnGameLevelUnloaded();
-        // A quit during the intro never subscribed; removing an absent handler does nothing.
-        if (_onInputUpdate is not null) InputManager.Instance.OnInputUpdate.Remove(_onInputUpdate);
         var camera = Runtime.Rendering.MainCamera;
         if (camera is null || !_tilted) return;
         camera.transform.LocalRotation = camera.transform.LocalRotation * Quaternion.Inverse(Tilt);
@@ -143,8 +130,7 @@ public sealed class SmokingScratchCard : GameLevelObject
         Firework.SetActive(true);
         Runtime.Tweens.DelayedCall(gameObject, BurningFadeDelaySeconds,
             () => FireworkBurning.VolumeTo(0f, BurningFadeSeconds, Ease.OutSine), realTime: true);
-        var level = GameLevelManager.Instance.CurrentLevel;
-        if (level.Exists()) level.WinLevel(WinDelaySeconds);
+        Level.WinLevel(WinDelaySeconds);
         for (int i = 0; i < Fireworks.Count; i++) Burst(i);
     }
 

@@ -1,13 +1,10 @@
-using Stamps.Engine.Audio;
 using Stamps.Engine.Audio.Synth;
-using Stamps.Game.Core;
 
 namespace Stamps.Game.Levels.Smoking;
 
 /// <summary>
 /// The Smoking level's sounds, made in code: the rasp of a lighter's flint wheel for the scratching,
-/// one firework burst, and the fizzing of the fireworks that loops while they burn. The scene starts
-/// rendering them in the background as the level is built, so they are ready when play begins.
+/// one firework burst, and the fizzing of the fireworks that loops while they burn.
 /// </summary>
 public static class SmokingSounds
 {
@@ -78,16 +75,5 @@ public static class SmokingSounds
     }
 
     /// <summary>Every sound the level plays.</summary>
-    public static IEnumerable<ClipRecipe> All => [Scratch, FireworkBurst, FireworkBurning];
-
-    /// <summary>The rendered clip of <paramref name="recipe"/> (from the game's shared sound cache).</summary>
-    public static AudioClip Clip(ClipRecipe recipe) => GameSounds.Clip(recipe);
-
-    /// <summary>Renders every sound of the level on a background thread; a failure shows up where the clip is first asked for.</summary>
-    public static void Prepare()
-    {
-        var recipes = All.ToArray();
-        foreach (var recipe in recipes)
-            if (!GameSounds.IsReady(recipe)) { _ = Task.Run(() => { foreach (var r in recipes) GameSounds.Clip(r); }); return; }
-    }
+    public static IReadOnlyList<ClipRecipe> All => [Scratch, FireworkBurst, FireworkBurning];
 }

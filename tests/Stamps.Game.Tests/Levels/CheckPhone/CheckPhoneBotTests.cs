@@ -1,5 +1,4 @@
 using Stamps.Engine.Rendering;
-using Stamps.Engine.Rendering.Capture;
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
@@ -13,6 +12,9 @@ public sealed class CheckPhoneBotTests
     const float FirstNotificationAfterIntro = 4f - GameplayLevelCore.IntroSeconds;
 
     static GameHost Start(int seed = 1) => new(new GameOptions { Level = LevelId.CheckThePhone }, seed: seed);
+
+    /// <summary>Straight into play, the title card over.</summary>
+    static GameHost Playing(int seed = 1) => GameHost.StartIn(LevelId.CheckThePhone, seed: seed);
 
     static Level_CheckPhone Level(GameHost game) => Assert.IsType<Level_CheckPhone>(game.Levels.CurrentLevel);
 
@@ -30,10 +32,9 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void The_bot_dismisses_some_cards_leaves_the_game_comes_back_and_wins_once()
     {
-        using var game = Start();
+        using var game = Playing();
         game.Runtime.Backend = new SkiaRenderBackend(); // draws the captured frames only
         var level = Level(game);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
         Assert.True(level.IsLevelInProcess);
         PlayUntilNotifications(game, 5);
         game.RunFor(1f);
@@ -115,9 +116,8 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void After_the_exit_button_leaving_or_closing_the_game_is_no_win()
     {
-        using var game = Start();
+        using var game = Playing();
         var level = Level(game);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
         PlayUntilNotifications(game, 2);
 
         game.Host.Tap(level.GameplayLevelCore!.ExitLevelButton!.gameObject);
@@ -172,9 +172,8 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void The_stream_stacks_at_most_26_cards_1_4_apart_with_the_texts_cycling_from_a_random_start()
     {
-        using var game = Start(seed: 7);
+        using var game = Playing(seed: 7);
         var level = Level(game);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
         int start = level.CurrentMessageContentIndex;
         Assert.InRange(start, 0, 9);
 
@@ -207,9 +206,8 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void A_card_rings_twice_as_it_arrives_and_a_quick_sweep_is_silent()
     {
-        using var game = Start();
+        using var game = Playing();
         var level = Level(game);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
         PlayUntilNotifications(game, 1);
         var sounds = Sounds(game);
         Assert.Equal(("checkphone-close-message", 1f), sounds[^1]);
@@ -227,9 +225,8 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void Twenty_cards_at_the_finish_lose_twelve_at_once_and_eight_one_by_one()
     {
-        using var game = Start();
+        using var game = Playing();
         var level = Level(game);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
         for (int i = 0; i < 20; i++) level.AddNewNotification();
         game.RunFor(1f);
         var survivors = level.CurrentNotifications.TakeLast(8).ToList(); // the stream may have added one of its own
@@ -248,8 +245,7 @@ public sealed class CheckPhoneBotTests
     [Fact]
     public void Thousands_of_random_touches_and_window_events_end_without_an_exception_and_at_most_one_end()
     {
-        using var game = Start(seed: 3);
-        game.RunFor(GameplayLevelCore.IntroSeconds);
+        using var game = Playing(seed: 3);
         var rng = new Random(11);
         for (int round = 0; round < 20; round++)
         {
@@ -258,41 +254,5 @@ public sealed class CheckPhoneBotTests
         }
         game.RunFor(5f);
         Assert.InRange(game.MostEndingsInOneVisit(), 0, 1);
-    }
-
-    [Fact]
-    public void Frames_of_the_level_can_be_written_for_a_look()
-    {
-        var folder = Environment.GetEnvironmentVariable("STAMPS_FRAMES");
-        if (string.IsNullOrEmpty(folder)) return;
-        using var game = Start();
-        var backend = new SkiaRenderBackend { Enabled = true };
-        game.Runtime.Backend = backend;
-        var level = Level(game);
-        void Shot(string name)
-        {
-            var picture = backend.ReadView();
-            Assert.NotNull(picture);
-            File.WriteAllBytes(Path.Combine(folder, name + ".png"), PngFiles.Encode(picture!));
-        }
-        game.RunFor(1f);
-        Shot("checkphone-1-title");
-        game.RunFor(3f);
-        PlayUntilNotifications(game, 9);
-        game.RunFor(0.6f);
-        Shot("checkphone-2-middle");
-        level.CurrentNotifications[3].RemoveNotification(0.35f);
-        game.RunFor(0.2f);
-        Shot("checkphone-3-dismiss");
-        game.Runtime.SetFocus(false);
-        game.RunFor(1.2f);
-        Shot("checkphone-4-sweep");
-        game.Host.RunUntil(() => level.LevelEnded, 4f);
-        game.RunFor(0.2f);
-        Shot("checkphone-5-off");
-        game.RunFor(1f);
-        Shot("checkphone-6-line");
-        game.RunFor(3f);
-        Shot("checkphone-7-share");
     }
 }

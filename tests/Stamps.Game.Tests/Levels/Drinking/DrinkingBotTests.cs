@@ -1,6 +1,4 @@
 using System.Numerics;
-using Stamps.Engine.Rendering;
-using Stamps.Engine.Rendering.Capture;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Testing;
@@ -9,23 +7,12 @@ namespace Stamps.Game.Tests.Levels.Drinking;
 
 public sealed class DrinkingBotTests
 {
-    const float IntroSeconds = 3f;
+    // Straight into play: each bot's first move is its own.
+    static GameHost Start() => GameHost.StartIn(LevelId.Drinking);
 
-    static GameHost Start()
-    {
-        var game = new GameHost(new GameOptions { Level = LevelId.Drinking });
-        game.Step();
-        return game;
-    }
+    static DrinkingPlayerHand Hand(GameHost game) => game.Find<DrinkingPlayerHand>();
 
-    static DrinkingPlayerHand Hand(GameHost game) =>
-        game.Levels.CurrentLevel!.GetComponentInChildren<DrinkingPlayerHand>()!;
-
-    static DrinkingHelpingHand Helper(GameHost game) =>
-        game.Levels.CurrentLevel!.GetComponentInChildren<DrinkingHelpingHand>(includeInactive: true)!;
-
-    static int EndedCount(GameHost game) =>
-        game.Events.Named("level").Count(f => f.TryGetValue("state", out var s) && (string?)s == "ended");
+    static DrinkingHelpingHand Helper(GameHost game) => game.Find<DrinkingHelpingHand>();
 
     // Screen pixels of the reference screen per world unit of hand travel: a drag moves the
     // hand by the finger's movement x frame time x 0.55.
@@ -47,7 +34,6 @@ public sealed class DrinkingBotTests
     public void Handing_the_beer_over_wins_once_stores_the_flag_and_shows_the_bubble()
     {
         using var game = Start();
-        game.RunFor(IntroSeconds);
         Assert.True(game.Levels.CurrentLevel!.IsLevelInProcess);
 
         // Up and to the left, into the helping hand's reach, then hold still while it reaches out.
@@ -66,15 +52,13 @@ public sealed class DrinkingBotTests
         Assert.Equal(0.4f, Helper(game).Dialogiue.Transform.LocalScale.X, 3);
 
         game.RunFor(5f);
-        Assert.Equal(1, EndedCount(game));
+        Assert.Equal(1, game.EndingsThisVisit);
     }
 
     [Fact]
     public void Clinking_glasses_fails_blurs_and_reloads_with_the_retry_card()
     {
         using var game = Start();
-        game.RunFor(IntroSeconds);
-
         DragHandBy(game, new Vector2(0f, 5.4f), 20, release: false);
         game.Host.RunUntil(() => game.Levels.CurrentLevel!.LevelEnded, maxSeconds: 2f);
         game.Host.Release();
@@ -97,43 +81,6 @@ public sealed class DrinkingBotTests
         Assert.False(blur.Enabled);
         Assert.Equal(0f, blur.Amount);
         Assert.Equal("0", game.Store.GetString("FinishedLevel_Drinking", "0"));
-        Assert.Equal(1, EndedCount(game));
-    }
-
-    // Writes the frames of a win and a failure when DRINKING_FRAMES names a folder (for looking, not asserting).
-    [Fact]
-    public void Dump_frames()
-    {
-        var folder = Environment.GetEnvironmentVariable("DRINKING_FRAMES");
-        if (folder is null) return;
-        foreach (var win in new[] { true, false })
-        {
-            using var game = Start();
-            var skia = new SkiaRenderBackend { Enabled = true };
-            game.Runtime.Backend = skia;
-            void Shot(string name) { game.Step(); File.WriteAllBytes(Path.Combine(folder, name + ".png"), PngFiles.Encode(skia.ReadView()!)); }
-            game.RunFor(IntroSeconds);
-            if (win)
-            {
-                Shot("start");
-                DragHandBy(game, new Vector2(-1.2f, 3.0f), 30, release: false);
-                game.RunFor(0.3f);
-                Shot("middle");
-                game.Host.RunUntil(() => game.Levels.CurrentLevel!.LevelEnded, maxSeconds: 3f);
-                game.Host.Release();
-                game.RunFor(0.7f);
-                Shot("win");
-            }
-            else
-            {
-                DragHandBy(game, new Vector2(0.2f, 5.4f), 20, release: false);
-                game.Host.RunUntil(() => game.Levels.CurrentLevel!.LevelEnded, maxSeconds: 3f);
-                Shot("clink");
-                game.RunFor(1.5f);
-                Shot("fail");
-                game.RunFor(2.5f);
-                Shot("retry");
-            }
-        }
-    }
-}
+        Assert.Equal(1, game.MostEndingsInOneVisit());
+        Assert.Equal(0, game.EndingsThisVisit);
+    }}

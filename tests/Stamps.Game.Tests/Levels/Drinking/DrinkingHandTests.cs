@@ -9,11 +9,8 @@ public sealed class DrinkingHandTests
 {
     static (GameHost Game, DrinkingPlayerHand Hand) Playing()
     {
-        var game = new GameHost(new GameOptions { Level = LevelId.Drinking });
-        game.RunFor(3.1f);
-        var hand = game.Levels.CurrentLevel!.GetComponentInChildren<DrinkingPlayerHand>()!;
-        Assert.True(game.Levels.CurrentLevel!.IsLevelInProcess);
-        return (game, hand);
+        var game = GameHost.StartIn(LevelId.Drinking);
+        return (game, game.Find<DrinkingPlayerHand>());
     }
 
     // Reference pixels per frame that move the hand by one world unit per frame.
@@ -94,9 +91,7 @@ public sealed class DrinkingHandTests
     {
         using var game = new GameHost(new GameOptions { Level = LevelId.Drinking }, seed: 7);
         game.Host.RandomTouches(3000, seed: 11);
-        int loaded = game.Events.Named("level").Count(f => (string?)f["state"] == "loaded");
-        int ended = game.Events.Named("level").Count(f => (string?)f["state"] == "ended");
-        Assert.True(ended <= loaded);
+        Assert.InRange(game.MostEndingsInOneVisit(), 0, 1);
         Assert.Empty(game.Log.At(Stamps.Engine.Platform.LogLevel.Error));
         Assert.False(game.Log.Contains("skipping a handler"));
     }

@@ -4,6 +4,7 @@ using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Capture;
 using Stamps.Engine.Rendering.Scratch;
 using Stamps.Game.Core;
+using Stamps.Game.Levels;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Tests.Core;
 using Stamps.Testing;
@@ -15,19 +16,26 @@ public sealed class SmokingBotTests
 {
     const float Frame = HeadlessHost.Step60;
 
-    static GameHost Enter(bool withHub = false)
+    static GameHost Enter()
     {
-        var options = new GameOptions { Level = LevelId.Smoking };
-        if (withHub) options = options with { Levels = [new(LevelId.Smoking, SmokingScene.Template), TestLevels.Make(LevelId.MainMenu)] };
-        var game = new GameHost(options);
+        var game = new GameHost(new GameOptions { Level = LevelId.Smoking });
         // Draws only the frames a capture asks for, so the share picture is a real one.
+        game.Runtime.Backend = new SkiaRenderBackend();
+        return game;
+    }
+
+    /// <summary>Straight into play, the title card over.</summary>
+    static GameHost Playing(bool withHub = false)
+    {
+        var options = withHub ? new GameOptions { Levels = [LevelRegistry.All.Find(LevelId.Smoking)!, TestLevels.Make(LevelId.MainMenu)] } : null;
+        var game = GameHost.StartIn(LevelId.Smoking, options);
         game.Runtime.Backend = new SkiaRenderBackend();
         return game;
     }
 
     static GameLevel Level(GameHost game) => game.Levels.CurrentLevel!;
     static SmokingScratchCard Card(GameHost game) => Level(game).GetComponentInChildren<SmokingScratchCard>(includeInactive: true)!;
-    static int Ended(GameHost game) => game.Events.Named("level").Count(e => (string?)e["state"] == "ended");
+    static int Ended(GameHost game) => game.EndingsThisVisit;
     static int Sounds(GameHost game, string clip) => game.Events.Named("sound").Count(e => (string?)e["clip"] == clip);
 
     static void PlayUntilStarted(GameHost game)
@@ -129,8 +137,7 @@ public sealed class SmokingBotTests
     [Fact]
     public void The_share_picture_shows_the_clear_sky_with_fireworks()
     {
-        using var game = Enter();
-        PlayUntilStarted(game);
+        using var game = Playing();
         RgbPicture? picture = null;
         RubAllTheSmokeAway(game);
         game.RunFor(SmokingScratchCard.CaptureDelaySeconds - 3 * Frame);
@@ -152,8 +159,7 @@ public sealed class SmokingBotTests
     [Fact]
     public void A_short_rub_does_not_win()
     {
-        using var game = Enter();
-        PlayUntilStarted(game);
+        using var game = Playing();
         var card = Card(game);
         var centre = card.ScratchObject.Transform.Position;
         game.Host.DragWorld(centre - Vector3.UnitX, centre + Vector3.UnitX, 0.5f);
@@ -187,8 +193,7 @@ public sealed class SmokingBotTests
     [InlineData(1f, true)]
     public void The_win_comes_at_95_percent(float progress, bool wins)
     {
-        using var game = Enter();
-        PlayUntilStarted(game);
+        using var game = Playing();
         var card = Card(game);
         card.OnEraseProgress(progress);
         Assert.Equal(wins, card.EraseFinished);
@@ -209,8 +214,7 @@ public sealed class SmokingBotTests
     [InlineData(0.6f, 0f, 0f, -10f, 0f, 0)]    // the finger stood still before: no angle
     public void The_lighter_rasps_only_on_a_sharp_turn_after_half_a_second(float scratchingSeconds, float px, float py, float dx, float dy, int rasps)
     {
-        using var game = Enter();
-        PlayUntilStarted(game);
+        using var game = Playing();
         var card = Card(game);
         for (float t = 0; t < scratchingSeconds - 1e-4f; t += Frame) { card.OnEraseProgress(0.1f); game.Step(); }
         card.OnInputUpdate(Moved(px, py));
@@ -222,9 +226,8 @@ public sealed class SmokingBotTests
     [Fact]
     public void Leaving_the_level_straightens_the_camera_and_drops_the_touch_handler()
     {
-        using var game = Enter(withHub: true);
+        using var game = Playing(withHub: true);
         var camera = game.Runtime.Rendering.MainCamera!;
-        PlayUntilStarted(game);
         int handlers = game.Input.OnInputUpdate.Count;
         Assert.True(handlers >= 1);
         Level(game).QuitLevel(0f);

@@ -17,7 +17,7 @@ public sealed class SmokingSoundsTests
             "burst" => SmokingSounds.FireworkBurst,
             _ => SmokingSounds.FireworkBurning,
         };
-        var clip = SmokingSounds.Clip(recipe);
+        var clip = recipe.Render();
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
         Assert.InRange(clip.Peak(), 0.3f, 1f);
     }
@@ -26,7 +26,7 @@ public sealed class SmokingSoundsTests
     public void The_burning_loop_keeps_its_level_across_the_seam()
     {
         // A loud start or a silent end would tick once per loop while the fireworks burn.
-        var samples = SmokingSounds.Clip(SmokingSounds.FireworkBurning).Samples;
+        var samples = SmokingSounds.FireworkBurning.Render().Samples;
         int window = AudioClip.SampleRate / 20 * AudioClip.Channels;
         float head = Rms(samples[..window]), tail = Rms(samples[^window..]);
         Assert.True(head > 0.02f && tail > 0.02f, $"head {head}, tail {tail}");

@@ -1,22 +1,23 @@
 using System.Numerics;
 using Stamps.Engine.Audio;
 using Stamps.Game.Core;
-using Stamps.Game.Levels.Drinking;
-using Stamps.Game.Tests.Hub;
 using Stamps.Testing;
 
-namespace Stamps.Game.Tests.Sound;
+namespace Stamps.Bench;
 
-public sealed class MixRecording
+/// <summary>
+/// <c>mix-dump --out PREFIX</c>: records what the mixer plays, headless, over a launch and the
+/// letter (opened, a section written) into <c>PREFIX.letter.wav</c>, and over a Drinking visit
+/// (the clink with the cheer, then the win) into <c>PREFIX.level.wav</c>, for measuring the mix
+/// by ear and by meter.
+/// </summary>
+static class MixDump
 {
-    // Records what the mixer plays over a launch, the letter (opened, a section written) and a
-    // Drinking visit (the clink with the cheer, then the win) into MIX_WAV when it names a file,
-    // for measuring the mix by ear and by meter; not a test.
-    [Fact]
-    public void Record_a_visit()
+    public static int Run(string[] args)
     {
-        var path = Environment.GetEnvironmentVariable("MIX_WAV");
-        if (path is null) return;
+        int at = Array.IndexOf(args, "--out");
+        if (at < 0 || at + 1 >= args.Length) { Console.Error.WriteLine("mix-dump: give --out PREFIX"); return 2; }
+        var path = args[at + 1];
         using (var game = new GameHost(new GameOptions()))
         using (var wav = new WavFileRecorder(path + ".letter.wav", game.Log))
         {
@@ -42,6 +43,8 @@ public sealed class MixRecording
             game.Host.Release();
             game.RunFor(8f);
         }
+        Console.WriteLine($"wrote {path}.letter.wav and {path}.level.wav");
+        return 0;
     }
 
     static void DragHandBy(GameHost game, Vector2 world, int frames, bool release = true)

@@ -1,0 +1,23 @@
+using Stamps.Game.Core;
+using Stamps.Game.Levels.CheckPhone;
+using Stamps.Game.Levels.Drinking;
+using Stamps.Game.Levels.Smoking;
+
+namespace Stamps.Game.Levels;
+
+/// <summary>
+/// Every level the game has, the letter first. A new level joins the game by one line here: its
+/// id, its scene template, its sounds and its art folder. The stamps, the loading, the command
+/// line, the benchmarks and the tests all read this list.
+/// </summary>
+public static class LevelRegistry
+{
+    /// <summary>The game's levels.</summary>
+    public static LevelList All { get; } = new(
+    [
+        Hub.MessageEntry.Entry,
+        new(LevelId.Drinking, DrinkingScene.Template, DrinkingSounds.All, DrinkingScene.Art.Folder),
+        new(LevelId.Smoking, SmokingScene.Template, SmokingSounds.All, SmokingScene.Art.Folder),
+        new(LevelId.CheckThePhone, CheckPhoneScene.Template, CheckPhoneSounds.All, CheckPhoneScene.Art.Folder),
+    ]);
+}

@@ -1,0 +1,59 @@
+using Stamps.Game.Core;
+using Stamps.Game.Hub;
+using Stamps.Game.Levels;
+using Stamps.Testing;
+
+namespace Stamps.Game.Tests.Levels;
+
+/// <summary>The level list is the one place a level joins the game: everything it says must hold for the level it names.</summary>
+public sealed class LevelRegistryTests
+{
+    public static TheoryData<LevelId> Playable => new(LevelRegistry.All.Playable.Select(e => e.Id));
+
+    [Fact]
+    public void The_list_has_the_letter_first_and_each_level_once_with_its_own_art_folder()
+    {
+        var all = LevelRegistry.All;
+        Assert.Equal(LevelId.MainMenu, all[0].Id);
+        Assert.True(all[0].Resident);
+        Assert.Equal(all.Count, all.Ids.Count());
+        using var game = new GameHost();
+        var art = game.Runtime.Assets.ArtFolder;
+        foreach (var entry in all)
+        {
+            Assert.True(Directory.Exists(Path.Combine(art, entry.ArtFolder)), $"{entry.Id}: no art folder {entry.ArtFolder}");
+            Assert.Equal(entry.Sounds.Count, entry.Sounds.Select(s => s.Name).Distinct().Count());
+        }
+        Assert.Equal(all.Count - 1, all.Playable.Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Playable))]
+    public void Each_level_builds_under_its_own_id_and_plays_no_sound_its_entry_does_not_list(LevelId id)
+    {
+        var entry = LevelRegistry.All.Find(id)!;
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu }, ownSounds: true);
+        var sounds = game.Runtime.Audio.Sounds;
+        // Everything the game, the letter and the overlay make for themselves, then the level's own list.
+        sounds.Get(GameSounds.AmbientTheme);
+        foreach (var recipe in LevelRegistry.All.Find(LevelId.MainMenu)!.Sounds.Concat(entry.Sounds)) sounds.Get(recipe);
+        sounds.Get(GameplayLevelCoreScene.TitleCardSound);
+        sounds.Get(GameplayLevelCoreScene.ShutterSound);
+        int made = sounds.Count;
+
+        var level = game.EnterLevel(id);
+        Assert.Equal(id, level.LevelId);
+        game.RunFor(2f);
+        Assert.Equal(made, sounds.Count);
+    }
+
+    [Fact]
+    public void A_stamp_is_open_exactly_when_its_level_is_in_the_list()
+    {
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
+        Assert.NotEmpty(hub.LevelStamps);
+        Assert.All(hub.LevelStamps, s => Assert.Equal(LevelRegistry.All.Contains(s.LevelId), s.IsLevelAvailable));
+        Assert.Contains(hub.LevelStamps, s => !s.IsLevelAvailable);
+    }
+}
