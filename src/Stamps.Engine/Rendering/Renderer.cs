@@ -12,6 +12,13 @@ public abstract class Renderer : Behaviour
     public string SortingLayer { get; set; } = SortingLayers.Default;
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// True for a scene's backdrop: in a window wider than the portrait view it may be drawn out
+    /// to the window's edges (up to 16:9), where everything else stays within the portrait view.
+    /// Pieces a player moves or must read are never wide.
+    /// </summary>
+    public bool Wide { get; set; }
+
     /// <summary>Adds this renderer's quads to the pass being built.</summary>
     internal abstract void Collect(RenderContext context);
 
