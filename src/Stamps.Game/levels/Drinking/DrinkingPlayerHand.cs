@@ -55,7 +55,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     bool _touchUpdated;
     Vector3 _originalPos;
     float _movedX, _movedY;
-    Rigidbody2D? _body;
     Action<Touch>? _onInputUpdate;
     Tween? _blurTween;
 
@@ -70,7 +69,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
 
     protected override void Awake()
     {
-        _body = GetComponent<Rigidbody2D>();
         _onInputUpdate = OnTouchUpdate;
     }
 
@@ -127,10 +125,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
 
     protected override void LateUpdate()
     {
-        // The hand is placed by code, never flung: whatever the last sweep or a contact left in the
-        // body is dropped, so only this frame's moves carry it.
-        if (_body is not null) _body.Velocity = Vector2.Zero;
-
         if (!_touchUpdated && InProcess)
         {
             var here = new Vector2(transform.Position.X, transform.Position.Y);
