@@ -107,6 +107,45 @@ public sealed class Texture
         Release();
     }
 
+    static readonly ConcurrentQueue<Texture> Uploads = new();
+    static int _uploaders;
+    int _uploadWaiting;
+
+    /// <summary>True while a backend holds this texture's GPU copy (set and cleared by the backend).</summary>
+    internal bool OnGpu
+    {
+        get => Volatile.Read(ref _onGpu);
+        set => Volatile.Write(ref _onGpu, value);
+    }
+    bool _onGpu;
+
+    /// <summary>True while the texture waits in the upload queue.</summary>
+    internal bool UploadWaiting => Volatile.Read(ref _uploadWaiting) != 0;
+
+    /// <summary>A backend that takes queued uploads is running (counted, so a test's second backend does not confuse it).</summary>
+    internal static void UploaderStarted() => Interlocked.Increment(ref _uploaders);
+    internal static void UploaderStopped()
+    {
+        if (Interlocked.Decrement(ref _uploaders) > 0) return;
+        while (Uploads.TryDequeue(out var t)) Volatile.Write(ref t._uploadWaiting, 0);
+    }
+
+    /// <summary>
+    /// Asks the backend to upload this picture ahead of its first draw, within its time budget per
+    /// frame (a level being prepared). Does nothing with no such backend (headless), or when it is uploaded or queued already.
+    /// </summary>
+    internal void QueueUpload()
+    {
+        if (Volatile.Read(ref _uploaders) == 0 || OnGpu || IsReleased) return;
+        if (Interlocked.Exchange(ref _uploadWaiting, 1) != 0) return;
+        Uploads.Enqueue(this);
+    }
+
+    /// <summary>The next texture waiting for its upload; the backend uploads it (or finds it there already) and calls <see cref="UploadDone"/>.</summary>
+    internal static bool TryTakeUpload(out Texture texture) => Uploads.TryDequeue(out texture!);
+
+    internal void UploadDone() => Volatile.Write(ref _uploadWaiting, 0);
+
     /// <summary>Ids of textures collected since the last call; the backend frees their GPU copies.</summary>
     internal static bool TryTakeReleased(out int id) => Released.TryDequeue(out id);
 }

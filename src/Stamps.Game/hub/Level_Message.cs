@@ -545,9 +545,11 @@ public sealed partial class Level_Message : GameLevel
         ExitLevelBg?.FadeTo(1f, 1f, Ease.OutCubic);
         Runtime.Tweens.DelayedCall(gameObject, DiveSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(ZoomInAudioClip, 1f));
         var level = stamp.LevelId;
+        // The level's pictures are made while the camera dives; the dive's cover holds until they are.
+        Manager.PrepareLevel(level);
         var camera = CameraManager.Instance;
         camera.ZoomToPosition(stamp.transform.Position, DiveZoom, DiveSeconds,
-            () => Manager.TransitToLevel(level, LevelTransitionType.None, false, camera.ResetToOriginalZoom, null),
+            () => Manager.TransitToLevelWhenReady(level, camera.ResetToOriginalZoom, null),
             Ease.InExpo, DiveDelaySeconds);
     }
 

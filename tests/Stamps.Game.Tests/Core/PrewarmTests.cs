@@ -1,7 +1,4 @@
 using Stamps.Game.Core;
-using Stamps.Game.Levels.CheckPhone;
-using Stamps.Game.Levels.Drinking;
-using Stamps.Game.Levels.Smoking;
 using Stamps.Testing;
 
 namespace Stamps.Game.Tests.Core;
@@ -9,18 +6,20 @@ namespace Stamps.Game.Tests.Core;
 public sealed class PrewarmTests
 {
     [Fact]
-    public async Task The_launch_makes_every_level_sound_and_picture_before_a_level_asks()
+    public async Task The_launch_makes_the_pictures_that_stay_and_none_of_a_levels()
     {
         using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var assets = game.Runtime.Assets;
+        var before = assets.PictureCount;
         await GamePrewarm.Start(game.Runtime).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
 
-        foreach (var recipe in DrinkingSounds.All.Concat(SmokingSounds.All))
-            Assert.True(GameSounds.IsReady(recipe), recipe.Name);
-        foreach (var recipe in CheckPhoneSounds.All)
-            Assert.True(game.Runtime.Audio.Sounds.IsReady(recipe.Name), recipe.Name);
-
-        int files = Directory.GetFiles(game.Runtime.Assets.ArtFolder, "*.svg", SearchOption.AllDirectories).Length;
+        string[] resident = [.. GamePrewarm.CoreArtFolders, .. LevelCatalogue.All.Where(l => l.Resident).SelectMany(l => l.ArtFolders)];
+        int files = resident.Select(f => Path.Combine(assets.ArtFolder, f)).Where(Directory.Exists)
+            .Sum(f => Directory.GetFiles(f, "*.svg", SearchOption.AllDirectories).Length);
         Assert.Contains(game.Log.Lines, l => l.Message.StartsWith($"prewarmed {files} art files", StringComparison.Ordinal));
+        Assert.Equal(before + files, assets.PictureCount);
+        foreach (var level in LevelCatalogue.All.Where(l => !l.Resident).SelectMany(l => l.ArtFolders))
+            Assert.Equal(0, assets.PicturesUnder(level));
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("prewarm of", StringComparison.Ordinal));
     }
 }
