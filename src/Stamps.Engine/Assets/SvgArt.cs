@@ -137,7 +137,10 @@ internal sealed class SvgArt : IRedrawJob
             int held = IndexOf(step);
             if (held >= 0)
             {
-                if (!queueUpload) _lastUsed[held] = frame;
+                if (queueUpload) return _kept[held]!;
+                // Redrawn in the background and not on the GPU yet: the picture at hand stands in until the backend has it.
+                if (_kept[held]!.UploadWaiting && NearestOther(held) is var other and >= 0) held = other;
+                _lastUsed[held] = frame;
                 return _kept[held]!;
             }
             if (_redraws is { Enabled: true } && _keptCount > 0 && !queueUpload)
@@ -297,7 +300,8 @@ internal sealed class SvgArt : IRedrawJob
             }
             try
             {
-                RasterNow(step);
+                // Its upload is spread over frames too, within the backend's budget.
+                RasterNow(step).QueueUpload();
             }
             catch (Exception e)
             {
@@ -333,6 +337,18 @@ internal sealed class SvgArt : IRedrawJob
         for (int i = 0; i < _keptCount; i++)
             if (_steps[i] == step) return i;
         return -1;
+    }
+
+    // The held density closest to that of slot i, other than i; -1 with none.
+    int NearestOther(int i)
+    {
+        int best = -1;
+        for (int j = 0; j < _keptCount; j++)
+        {
+            if (j == i || _kept[j]!.UploadWaiting) continue;
+            if (best < 0 || Math.Abs(_steps[j] - _steps[i]) < Math.Abs(_steps[best] - _steps[i])) best = j;
+        }
+        return best;
     }
 
     // The held density closest to step; between two as close, the sharper.

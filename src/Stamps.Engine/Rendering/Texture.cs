@@ -23,7 +23,13 @@ public sealed class Texture
         Pixels = pixels;
         Name = name ?? "texture";
         Id = Interlocked.Increment(ref _nextId);
+        Interlocked.Add(ref _madeBytes, pixels.LongLength);
     }
+
+    static long _madeBytes;
+
+    /// <summary>Bytes of pixels of every texture made since start-up (for the benchmarks).</summary>
+    internal static long MadeBytes => Interlocked.Read(ref _madeBytes);
 
     int _released;
     // Holds are rare (a text changing its picture): one gate for every texture.
@@ -64,6 +70,23 @@ public sealed class Texture
         if (Interlocked.Exchange(ref _released, 1) != 0) return;
         GC.SuppressFinalize(this);
         Released.Enqueue(Id);
+        CollectAfterRelease(Pixels.LongLength);
+    }
+
+    /// <summary>
+    /// Pixels given up by caches since the last full collection past which another is started, in
+    /// the background. A zoom or a level switch drops pictures of megabytes each, large arrays the
+    /// runtime frees only in a full collection, which it otherwise puts off until the garbage is
+    /// gigabytes: this keeps a long session's memory flat for a few milliseconds of background work.
+    /// </summary>
+    public const long CollectAfterReleasedBytes = 96L * 1024 * 1024;
+    static long _releasedSinceCollect;
+
+    static void CollectAfterRelease(long bytes)
+    {
+        if (Interlocked.Add(ref _releasedSinceCollect, bytes) < CollectAfterReleasedBytes) return;
+        Interlocked.Exchange(ref _releasedSinceCollect, 0);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>

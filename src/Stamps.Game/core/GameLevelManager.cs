@@ -149,6 +149,7 @@ public sealed class GameLevelManager : GameManager<GameLevelManager>
             _levelTransittingFrom = CurrentLevel.Exists() ? CurrentLevel.LevelId : LevelId.None;
             _levelTransittingTo = levelId;
             Runtime.Events.Write("transition", new("from", _levelTransittingFrom.ToString()), new("to", _levelTransittingTo.ToString()));
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
 
             if (CurrentLevel.Exists())
             {
@@ -166,7 +167,9 @@ public sealed class GameLevelManager : GameManager<GameLevelManager>
             Runtime.Assets.CurrentScope = _current?.Pictures;
             if (left is not null && left != _current) GiveBack(left, _current?.Entry);
 
+            long built = System.Diagnostics.Stopwatch.GetTimestamp();
             var instance = Scene.Instantiate(template, Vector3.Zero);
+            built = System.Diagnostics.Stopwatch.GetTimestamp() - built;
             instance.Transform.Rotation = Quaternion.Identity;
             Runtime.Time.MarkLevelLoaded();
             CurrentLevel = instance.GetComponent<GameLevel>()
@@ -175,6 +178,9 @@ public sealed class GameLevelManager : GameManager<GameLevelManager>
             CurrentLevel.LoadLevel(_levelTransittingFrom);
             _afterNextLevelLoaded?.Invoke();
             CurrentLevel.StartLevel(_levelTransittingFrom);
+            // What the switch's own frame costs before it is drawn: the scene is built within it.
+            Runtime.Log.Debug($"{levelId}: switched in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:0.0} ms, " +
+                              $"its scene built in {System.Diagnostics.Stopwatch.GetElapsedTime(0, built).TotalMilliseconds:0.0} ms");
         }
         finally
         {
