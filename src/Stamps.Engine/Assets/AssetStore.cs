@@ -114,6 +114,29 @@ public sealed class AssetStore
         else art.Resident = true;
     }
 
+    readonly List<string> _residentFolders = new();
+
+    /// <summary>
+    /// Makes every file under <paramref name="artFolders"/> resident whoever reads it first: pictures
+    /// drawn over every level (the overlay's) are never given back with a level, only taken by the budget.
+    /// </summary>
+    public void KeepResident(IEnumerable<string> artFolders)
+    {
+        ArgumentNullException.ThrowIfNull(artFolders);
+        lock (_residentFolders)
+            foreach (var folder in artFolders) _residentFolders.Add(folder.TrimEnd('/') + "/");
+        foreach (var lazy in _art.Values)
+            if (lazy.IsValueCreated && InResidentFolder(lazy.Value.Name)) lazy.Value.Resident = true;
+    }
+
+    bool InResidentFolder(string artPath)
+    {
+        lock (_residentFolders)
+            foreach (var prefix in _residentFolders)
+                if (artPath.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>Reads <paramref name="artPath"/> for <paramref name="scope"/>, which claims it.</summary>
     internal SvgArt LoadArtFor(string artPath, PictureScope scope)
     {
@@ -216,7 +239,12 @@ public sealed class AssetStore
     {
         var full = ArtPath(artPath);
         var name = artPath.Replace('\\', '/');
-        var lazy = _art.GetOrAdd(full, static (path, state) => new Lazy<SvgArt>(() => SvgArt.Load(state.name, path, state.redraws, state.ledger)), (name, redraws: _redraws, ledger: _ledger));
+        var lazy = _art.GetOrAdd(full, static (path, state) => new Lazy<SvgArt>(() =>
+        {
+            var art = SvgArt.Load(state.name, path, state.store._redraws, state.store._ledger);
+            if (state.store.InResidentFolder(state.name)) art.Resident = true;
+            return art;
+        }), (name, store: this));
         try
         {
             var art = lazy.Value;

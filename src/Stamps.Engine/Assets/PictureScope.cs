@@ -7,8 +7,8 @@ namespace Stamps.Engine.Assets;
 /// <summary>
 /// The pictures one part of the game (a level) owns while it is on: every SVG file under its art
 /// folders, and every file first read while the scope is <see cref="AssetStore.CurrentScope"/>.
-/// <see cref="Prepare"/> rasterises them on worker threads at the density the view will draw them
-/// and queues their GPU uploads; <see cref="Dispose"/> gives back the pictures of every file no
+/// <see cref="Prepare"/> rasterises them on worker threads at the densities they were drawn at when
+/// last given back (a first visit: the view's own) and queues their GPU uploads; <see cref="Dispose"/> gives back the pictures of every file no
 /// other open scope claims (their CPU copies and GPU textures). Open the next scope before closing
 /// the last, so a file both use keeps its pictures. Files read with no scope current (the letter's)
 /// are resident: no scope claims them, so a level that shows them too leaves them be.
@@ -81,15 +81,14 @@ public sealed class PictureScope : IDisposable
                 try
                 {
                     var art = _store.LoadArtFor(path, this);
-                    art.Raster(pixelsPerUnit, queueUpload: true);
-                    Interlocked.Increment(ref made);
+                    Interlocked.Add(ref made, art.Prepare(pixelsPerUnit));
                 }
                 catch (Exception e)
                 {
                     _log?.Warn($"{Name}: could not make {path} ahead of time, it is made where first drawn: {e.Message}");
                 }
             });
-            _log?.Debug($"{Name}: {made} of {files.Count} pictures made at {pixelsPerUnit:0.#} px/unit in {clock.ElapsedMilliseconds} ms");
+            _log?.Debug($"{Name}: {made} pictures of {files.Count} files made ahead in {clock.ElapsedMilliseconds} ms");
         }
         if (!background)
         {

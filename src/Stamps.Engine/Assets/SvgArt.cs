@@ -45,6 +45,9 @@ internal sealed class SvgArt : IRedrawJob
     readonly int[] _lastUsed = new int[MaxKeptDensities]; // the ledger's frame each picture was last drawn in
     int _keptCount;
     int _claims;
+    // The densities drawn when the pictures were last given back: a level entered again draws them again.
+    readonly int[] _rememberedSteps = new int[MaxKeptDensities];
+    int _remembered;
     int _wantedStep;
     bool _queued;
     int _failedStep = int.MinValue;
@@ -165,6 +168,31 @@ internal sealed class SvgArt : IRedrawJob
         return nearest;
     }
 
+    /// <summary>
+    /// Makes ahead, without marking them drawn, the pictures a level about to start will draw: the
+    /// densities drawn when this file's pictures were last given back, else the one of <paramref name="pixelsPerUnit"/>.
+    /// Each is queued for upload. Returns how many pictures were made.
+    /// </summary>
+    public int Prepare(float pixelsPerUnit)
+    {
+        Span<int> steps = stackalloc int[MaxKeptDensities];
+        int count;
+        lock (_gate)
+        {
+            count = _remembered;
+            _rememberedSteps.AsSpan(0, count).CopyTo(steps);
+        }
+        if (count == 0) steps[count++] = StepFor(pixelsPerUnit);
+        int made = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int before = RasterCount;
+            RasterNow(steps[i], used: false).QueueUpload();
+            if (RasterCount != before) made++;
+        }
+        return made;
+    }
+
     // ---- ownership and the budget (see PictureScope and PictureLedger) ----
 
     /// <summary>Read by a part of the game that keeps its pictures (the launch, the letter): no scope claims it.</summary>
@@ -257,7 +285,12 @@ internal sealed class SvgArt : IRedrawJob
         lock (_gate)
         {
             dropped = new Texture[_keptCount];
-            for (int i = 0; i < _keptCount; i++) dropped[i] = _kept[i]!;
+            _remembered = 0;
+            for (int i = 0; i < _keptCount; i++)
+            {
+                dropped[i] = _kept[i]!;
+                if (_lastUsed[i] != int.MinValue) _rememberedSteps[_remembered++] = _steps[i];
+            }
             while (_keptCount > 0) RemoveAt(0);
             _failedStep = int.MinValue;
         }

@@ -33,6 +33,8 @@ public static class GameBoot
         var table = new LocalizationTable(Path.Combine(runtime.Assets.Root, "lang"), log);
 
         runtime.Rendering.SortingLayers.Define(GameConstants.SortingLayers.BackToFront);
+        // The launch's, the overlay's and the store's pictures stay whichever level first shows them.
+        runtime.Assets.KeepResident(GamePrewarm.CoreArtFolders);
         var app = runtime.Scene.Create("Application");
         var cameraObject = app.AddChild("Main Camera");
         cameraObject.Tag = Tags.MainCamera;

@@ -78,14 +78,17 @@ public sealed class PictureScopeTests : IDisposable
     }
 
     [Fact]
-    public void A_file_first_read_while_a_scope_is_current_belongs_to_it()
+    public void A_file_first_read_while_a_scope_is_current_belongs_to_it_unless_its_folder_is_kept_resident()
     {
-        var scope = _store.OpenScope("level", []);
+        _store.KeepResident(["bad"]);
+        var scope = _store.OpenScope("level", ["bad"]);
         _store.CurrentScope = scope;
         var paper = Draw("hub/paper.svg");
+        var good = Draw("bad/good.svg"); // drawn over every level: stays, even under the scope's own folder
         scope.Dispose();
         Assert.True(paper.IsReleased);
-        Assert.Equal(0, _store.PictureCount);
+        Assert.False(good.IsReleased);
+        Assert.Equal(1, _store.PictureCount);
     }
 
     [Fact]

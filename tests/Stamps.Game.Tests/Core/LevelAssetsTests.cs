@@ -62,20 +62,21 @@ public sealed class LevelAssetsTests : IDisposable
     [Fact]
     public void A_picture_the_letter_and_a_level_share_survives_the_levels_unload()
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = SharingLevels("engine/star.svg", "engine/stamp.svg") });
+        // The shared one lies in the level's own folder: the letter read it first, so it is the letter's.
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = SharingLevels("drinking/beer.svg", "drinking/fingers.svg") });
         var assets = game.Runtime.Assets;
         game.Step(2);
-        var star = assets.LoadSprite("engine/star.svg").GetImage(50).Texture;
-        var letter = assets.PictureCount;
+        var beer = assets.LoadSprite("drinking/beer.svg").GetImage(50).Texture;
+        int shared = assets.PicturesUnder("drinking");
 
         game.Levels.TransitToLevel(LevelId.Drinking);
         game.Step(5);
-        Assert.True(assets.PictureCount > letter);
+        Assert.True(assets.PicturesUnder("drinking") > shared);
         game.Levels.TransitToLevel(LevelId.MainMenu);
         game.Step(3);
 
-        Assert.Equal(letter, assets.PictureCount);
-        Assert.Same(star, assets.LoadSprite("engine/star.svg").GetImage(50).Texture);
+        Assert.Equal(shared, assets.PicturesUnder("drinking")); // the level's own went, the shared one stayed
+        Assert.Same(beer, assets.LoadSprite("drinking/beer.svg").GetImage(50).Texture);
     }
 
     GameHost BackgroundGame(string brokenFile)
@@ -127,11 +128,11 @@ public sealed class LevelAssetsTests : IDisposable
     [Fact]
     public void Without_background_drawing_a_switch_is_immediate_and_pictures_are_made_where_drawn()
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = SharingLevels("engine/star.svg", "engine/stamp.svg") });
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = SharingLevels("hub/paper.svg", "drinking/fingers.svg") });
         game.Levels.TransitToLevelWhenReady(LevelId.Drinking);
         Assert.Equal(LevelId.Drinking, game.Levels.CurrentLevel!.LevelId);
-        Assert.Equal(0, game.Runtime.Assets.PicturesUnder("engine"));
+        Assert.Equal(0, game.Runtime.Assets.PicturesUnder("drinking"));
         game.Step();
-        Assert.Equal(2, game.Runtime.Assets.PicturesUnder("engine"));
+        Assert.Equal(1, game.Runtime.Assets.PicturesUnder("drinking"));
     }
 }
