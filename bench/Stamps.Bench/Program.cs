@@ -12,6 +12,7 @@ namespace Stamps.Bench;
 /// <c>-- switch</c> enters every level from the letter and back, twice round, in a real window;
 /// <c>-- frames-dump WHAT --out DIR</c> writes frames of the letter, the overlay or a level for looking at.
 /// <c>-- mix-dump --out PREFIX</c> records the mix of a launch, the letter and a Drinking visit to WAV files.
+/// <c>-- soak [--trips N] [--minutes M]</c> goes letter → level → letter N times, then plays M minutes of random input, printing the memory.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "switch") return SwitchBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "frames-dump") return FramesDump.Run(args[1..]);
         if (args.Length > 0 && args[0] == "mix-dump") return MixDump.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soak") return SoakBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -25,7 +25,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         public int Version;
     }
 
+    /// <summary>
+    /// Time each frame may spend uploading pictures made ahead of their first draw (a level being
+    /// prepared behind the cover): at about 1 ms per megapixel under llvmpipe, a few large sheets a
+    /// frame, while a 60 fps frame keeps most of its 16.7 ms.
+    /// </summary>
+    public const double UploadMillisecondsPerFrame = 4.0;
+
     readonly Dictionary<int, GpuTexture> _gpu = new();
+    readonly System.Diagnostics.Stopwatch _uploadClock = new();
     readonly List<int> _freeAfterFrame = new();
     readonly ILog _log;
     readonly ScreenEffectPasses _effects;
@@ -46,6 +54,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _log = log;
         _effects = new ScreenEffectPasses(log, effectSource);
         _masks = new SpriteMaskShader(log);
+        EngineTexture.UploaderStarted();
     }
 
     /// <summary>Number of textures currently held on the GPU.</summary>
@@ -63,6 +72,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _viewWidth = screen.Width;
         _viewHeight = screen.Height;
 
+        UploadAhead();
         // Screen effects, 1 of 2: with any on, the passes below draw into a render texture.
         bool effects = _effects.BeginFrame(frame);
         Raylib_cs.Raylib.ClearBackground(ToRay(frame.Letterbox));
@@ -162,12 +172,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return entry.GlId;
     }
 
+    /// <summary>Uploads queued pictures until <see cref="UploadMillisecondsPerFrame"/> is spent; the rest wait for the next frame.</summary>
+    void UploadAhead()
+    {
+        _uploadClock.Restart();
+        uint bound = uint.MaxValue;
+        while (_uploadClock.Elapsed.TotalMilliseconds < UploadMillisecondsPerFrame && EngineTexture.TryTakeUpload(out var texture))
+        {
+            if (!texture.IsReleased) GpuIdOf(texture, ref bound);
+            texture.UploadDone();
+        }
+        if (bound != uint.MaxValue) Rlgl.SetTexture(0);
+    }
+
     static uint Upload(EngineTexture texture)
     {
         uint id;
         fixed (byte* p = texture.Pixels)
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return 0;
+        texture.OnGpu = true;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         // Clamp, so bilinear filtering at a sprite's edge never pulls in the opposite edge.
@@ -237,6 +261,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        EngineTexture.UploaderStopped();
         _effects.Dispose();
         _masks.Dispose();
         foreach (var entry in _gpu.Values)

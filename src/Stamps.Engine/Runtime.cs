@@ -112,6 +112,7 @@ public sealed class Runtime
         Audio.Advance(Time.RealDeltaTime);
         Scene.RunLateUpdate();
         Render();
+        _assets?.EndFrame();
         Sequencer.RunEndOfFrame();
         Scene.FlushDestroyed();
     }

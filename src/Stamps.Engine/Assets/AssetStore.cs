@@ -22,6 +22,14 @@ public sealed class AssetStore
     readonly ConcurrentDictionary<(string Path, Vector2 Pivot), SvgSprite> _sprites = new();
     readonly ILog? _log;
     readonly RedrawQueue _redraws;
+    readonly PictureLedger _ledger;
+    /// <summary>
+    /// Default <see cref="PictureBudgetBytes"/>: 192 MB of pixels (CPU and GPU copies together) holds the
+    /// letter with its zoom and one level at 1080 x 2340 with room to spare, and keeps a long session's memory flat.
+    /// </summary>
+    public const long DefaultPictureBudgetBytes = 192L * 1024 * 1024;
+    /// <summary>Worker threads a <see cref="PictureScope"/> rasterises on: enough to finish during a dive, leaving a core to the frame.</summary>
+    internal static readonly int PrepareWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     /// <summary>Worker threads for SVG redraws: enough that a large sheet does not hold up the small pictures behind it.</summary>
     static readonly int RedrawWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
 
@@ -33,7 +41,113 @@ public sealed class AssetStore
         ArtFolder = Path.Combine(Root, "art");
         _log = log;
         _redraws = new RedrawQueue(log, RedrawWorkers);
+        _ledger = new PictureLedger(log, DefaultPictureBudgetBytes);
     }
+
+    /// <summary>
+    /// Most bytes of SVG pictures held, their CPU and GPU copies counted together (default
+    /// <see cref="DefaultPictureBudgetBytes"/>). Past it, the pictures least recently drawn are given
+    /// back, those of no open <see cref="PictureScope"/> first; a picture drawn in this frame or the one
+    /// before is never taken, and one taken is made again when next drawn. Going over with nothing to give back is logged once.
+    /// </summary>
+    public long PictureBudgetBytes
+    {
+        get => _ledger.BudgetBytes;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _ledger.BudgetBytes = value;
+            _ledger.Trim();
+        }
+    }
+
+    /// <summary>Bytes of the SVG pictures held now: their CPU copies plus the GPU copies of those uploaded.</summary>
+    public long PictureBytes => _ledger.Bytes;
+
+    /// <summary>SVG pictures held now (each density of each file counts once).</summary>
+    public int PictureCount => _ledger.Pictures;
+
+    /// <summary>SVG pictures held now of the files under <paramref name="artFolder"/> (relative to <see cref="ArtFolder"/>).</summary>
+    public int PicturesUnder(string artFolder)
+    {
+        var prefix = artFolder.TrimEnd('/') + "/";
+        int count = 0;
+        foreach (var lazy in _art.Values)
+            if (lazy.IsValueCreated && lazy.Value.Name.StartsWith(prefix, StringComparison.Ordinal)) count += lazy.Value.PictureCount;
+        return count;
+    }
+
+    /// <summary>
+    /// While set, a file read is claimed by this scope: a level's scene that reads a picture outside
+    /// its folders still gives it back when it goes. A file read while it is null (the launch, the
+    /// letter) is resident: no scope claims it, and only the budget may take its pictures. The level manager sets it.
+    /// </summary>
+    public PictureScope? CurrentScope { get; set; }
+
+    /// <summary>
+    /// Opens a scope over every SVG file under <paramref name="artFolders"/> (relative to
+    /// <see cref="ArtFolder"/>), claiming them now; see <see cref="PictureScope"/>. A folder that does not exist adds nothing.
+    /// </summary>
+    public PictureScope OpenScope(string name, IEnumerable<string> artFolders)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(artFolders);
+        var files = new List<string>();
+        foreach (var folder in artFolders)
+        {
+            var full = ArtPath(folder.TrimEnd('/') + "/.");
+            if (!Directory.Exists(full)) continue;
+            foreach (var file in Directory.EnumerateFiles(full, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                files.Add(Path.GetRelativePath(ArtFolder, file).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+        var scope = new PictureScope(this, name, files, _log);
+        // Files read already are claimed at once, so closing the scope before this one cannot take them (resident ones stay out).
+        foreach (var path in files)
+            if (_art.TryGetValue(ArtPath(path), out var lazy) && lazy.IsValueCreated) scope.Claim(lazy.Value);
+        return scope;
+    }
+
+    // Read with no scope current (the launch, the letter): it stays. Read for a level: that level's.
+    void Attribute(SvgArt art)
+    {
+        if (CurrentScope is { } scope) scope.Claim(art);
+        else art.Resident = true;
+    }
+
+    readonly List<string> _residentFolders = new();
+
+    /// <summary>
+    /// Makes every file under <paramref name="artFolders"/> resident whoever reads it first: pictures
+    /// drawn over every level (the overlay's) are never given back with a level, only taken by the budget.
+    /// </summary>
+    public void KeepResident(IEnumerable<string> artFolders)
+    {
+        ArgumentNullException.ThrowIfNull(artFolders);
+        lock (_residentFolders)
+            foreach (var folder in artFolders) _residentFolders.Add(folder.TrimEnd('/') + "/");
+        foreach (var lazy in _art.Values)
+            if (lazy.IsValueCreated && InResidentFolder(lazy.Value.Name)) lazy.Value.Resident = true;
+    }
+
+    bool InResidentFolder(string artPath)
+    {
+        lock (_residentFolders)
+            foreach (var prefix in _residentFolders)
+                if (artPath.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Reads <paramref name="artPath"/> for <paramref name="scope"/>, which claims it.</summary>
+    internal SvgArt LoadArtFor(string artPath, PictureScope scope)
+    {
+        // Read on a worker while the letter still shows: the scope's, whoever is current.
+        var art = LoadArt(artPath, attribute: false);
+        scope.Claim(art);
+        return art;
+    }
+
+    /// <summary>Called once per frame by the runtime, after drawing: pictures drawn two frames ago become candidates for the budget.</summary>
+    public void EndFrame() => _ledger.NextFrame();
 
     /// <summary>
     /// When on, a sprite that already has a picture and is drawn at a new density step (a zoom, a
@@ -112,19 +226,30 @@ public sealed class AssetStore
     {
         var at = pivot ?? new Vector2(0.5f, 0.5f);
         var key = (artPath, at);
-        if (_sprites.TryGetValue(key, out var sprite)) return sprite;
+        if (_sprites.TryGetValue(key, out var sprite))
+        {
+            Attribute(sprite.Art);
+            return sprite;
+        }
         var art = LoadArt(artPath);
         return _sprites.GetOrAdd(key, new SvgSprite(art, at));
     }
 
-    SvgArt LoadArt(string artPath)
+    SvgArt LoadArt(string artPath, bool attribute = true)
     {
         var full = ArtPath(artPath);
         var name = artPath.Replace('\\', '/');
-        var lazy = _art.GetOrAdd(full, static (path, state) => new Lazy<SvgArt>(() => SvgArt.Load(state.name, path, state.redraws)), (name, redraws: _redraws));
+        var lazy = _art.GetOrAdd(full, static (path, state) => new Lazy<SvgArt>(() =>
+        {
+            var art = SvgArt.Load(state.name, path, state.store._redraws, state.store._ledger);
+            if (state.store.InResidentFolder(state.name)) art.Resident = true;
+            return art;
+        }), (name, store: this));
         try
         {
-            return lazy.Value;
+            var art = lazy.Value;
+            if (attribute) Attribute(art);
+            return art;
         }
         catch
         {

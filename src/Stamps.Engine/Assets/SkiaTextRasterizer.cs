@@ -145,6 +145,16 @@ public sealed class SkiaTextRasterizer : ITextRasterizer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
+    public void ForgetUnshown()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _images.Clear();
+        }
+    }
+
     /// <summary>Bytes of the pictures cached now (for tests and benchmarks).</summary>
     internal long CachedBytes
     {

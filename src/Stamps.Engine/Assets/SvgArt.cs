@@ -37,23 +37,31 @@ internal sealed class SvgArt : IRedrawJob
     readonly SKSvg _svg; // owns the picture: held for as long as the picture is drawn
     readonly SKPicture _picture;
     readonly RedrawQueue? _redraws;
+    readonly PictureLedger? _ledger;
     readonly object _gate = new();        // guards the kept pictures and the wanted density
     readonly object _rasterGate = new();  // one rasterisation of this file at a time
     readonly int[] _steps = new int[MaxKeptDensities];
     readonly Texture?[] _kept = new Texture?[MaxKeptDensities];
+    readonly int[] _lastUsed = new int[MaxKeptDensities]; // the ledger's frame each picture was last drawn in
     int _keptCount;
+    int _claims;
+    // The densities drawn when the pictures were last given back: a level entered again draws them again.
+    readonly int[] _rememberedSteps = new int[MaxKeptDensities];
+    int _remembered;
     int _wantedStep;
     bool _queued;
     int _failedStep = int.MinValue;
     int _rasterCount;
 
-    SvgArt(string name, string fullPath, SKSvg svg, SKPicture picture, RedrawQueue? redraws)
+    SvgArt(string name, string fullPath, SKSvg svg, SKPicture picture, RedrawQueue? redraws, PictureLedger? ledger)
     {
         Name = name;
         FullPath = fullPath;
         _svg = svg;
         _picture = picture;
         _redraws = redraws;
+        _ledger = ledger;
+        ledger?.Track(this);
         var cull = picture.CullRect;
         Size = new Vector2(cull.Width, cull.Height) / UnitsPerWorldUnit;
     }
@@ -67,7 +75,8 @@ internal sealed class SvgArt : IRedrawJob
 
     /// <summary>Parses <paramref name="fullPath"/>; a missing or unreadable file throws naming it.</summary>
     /// <param name="redraws">Where later densities are redrawn; null draws every picture on the spot.</param>
-    public static SvgArt Load(string name, string fullPath, RedrawQueue? redraws = null)
+    /// <param name="ledger">Counts the pictures and keeps them within its budget; null keeps every picture made.</param>
+    public static SvgArt Load(string name, string fullPath, RedrawQueue? redraws = null, PictureLedger? ledger = null)
     {
         if (!File.Exists(fullPath)) throw new FileNotFoundException($"SVG not found: {fullPath}", fullPath);
         var svg = new SKSvg();
@@ -86,7 +95,7 @@ internal sealed class SvgArt : IRedrawJob
             svg.Dispose();
             throw new InvalidDataException($"cannot read SVG {fullPath}: no picture or no size (give the root width and height, or a viewBox)");
         }
-        return new SvgArt(name, fullPath, svg, picture, redraws);
+        return new SvgArt(name, fullPath, svg, picture, redraws, ledger);
     }
 
     /// <summary>The density step <paramref name="pixelsPerUnit"/> rounds up to, limited so no side exceeds <see cref="MaxTextureSide"/> and the picture has no more than <see cref="MaxPixels"/>.</summary>
@@ -118,18 +127,30 @@ internal sealed class SvgArt : IRedrawJob
     /// background is off); otherwise it is queued for the background and the picture nearest to it
     /// is returned until the new one is ready. Allocates nothing once the step is held.
     /// </summary>
-    public Texture Raster(float pixelsPerUnit)
+    /// <param name="queueUpload">Made ahead of being drawn (a level being prepared): the picture is not
+    /// marked as drawn, and its GPU upload is queued for the backend to spread over frames.</param>
+    public Texture Raster(float pixelsPerUnit, bool queueUpload = false)
     {
         int step = StepFor(pixelsPerUnit);
         Texture? nearest = null;
         bool enqueue = false;
+        int frame = _ledger?.Frame ?? 0;
         lock (_gate)
         {
             int held = IndexOf(step);
-            if (held >= 0) return _kept[held]!;
-            if (_redraws is { Enabled: true } && _keptCount > 0)
+            if (held >= 0)
             {
-                nearest = _kept[Nearest(step)]!;
+                if (queueUpload) return _kept[held]!;
+                // Redrawn in the background and not on the GPU yet: the picture at hand stands in until the backend has it.
+                if (_kept[held]!.UploadWaiting && NearestOther(held) is var other and >= 0) held = other;
+                _lastUsed[held] = frame;
+                return _kept[held]!;
+            }
+            if (_redraws is { Enabled: true } && _keptCount > 0 && !queueUpload)
+            {
+                int near = Nearest(step);
+                _lastUsed[near] = frame;
+                nearest = _kept[near]!;
                 if (step != _failedStep)
                 {
                     _wantedStep = step;
@@ -137,9 +158,159 @@ internal sealed class SvgArt : IRedrawJob
                 }
             }
         }
-        if (nearest is null) return RasterNow(step);
+        if (nearest is null)
+        {
+            var made = RasterNow(step, used: !queueUpload);
+            if (queueUpload) made.QueueUpload();
+            return made;
+        }
         if (enqueue) _redraws!.Enqueue(this);
         return nearest;
+    }
+
+    /// <summary>
+    /// Makes ahead, without marking them drawn, the pictures a level about to start will draw: the
+    /// densities drawn when this file's pictures were last given back, else the one of <paramref name="pixelsPerUnit"/>.
+    /// Each is queued for upload. Returns how many pictures were made.
+    /// </summary>
+    public int Prepare(float pixelsPerUnit)
+    {
+        Span<int> steps = stackalloc int[MaxKeptDensities];
+        int count;
+        lock (_gate)
+        {
+            count = _remembered;
+            _rememberedSteps.AsSpan(0, count).CopyTo(steps);
+        }
+        if (count == 0) steps[count++] = StepFor(pixelsPerUnit);
+        int made = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int before = RasterCount;
+            RasterNow(steps[i], used: false).QueueUpload();
+            if (RasterCount != before) made++;
+        }
+        return made;
+    }
+
+    // ---- ownership and the budget (see PictureScope and PictureLedger) ----
+
+    /// <summary>Read by a part of the game that keeps its pictures (the launch, the letter): no scope claims it.</summary>
+    public bool Resident
+    {
+        get => Volatile.Read(ref _resident);
+        set => Volatile.Write(ref _resident, value);
+    }
+    bool _resident;
+
+    /// <summary>True while an open scope claims this file.</summary>
+    public bool IsClaimed => Volatile.Read(ref _claims) > 0;
+
+    public void Claim() => Interlocked.Increment(ref _claims);
+
+    /// <summary>One claim less; true when none is left.</summary>
+    public bool Unclaim() => Interlocked.Decrement(ref _claims) <= 0;
+
+    /// <summary>Pictures held now.</summary>
+    public int PictureCount
+    {
+        get { lock (_gate) return _keptCount; }
+    }
+
+    /// <summary>Bytes of the CPU copies held.</summary>
+    public long CpuBytes()
+    {
+        lock (_gate)
+        {
+            long bytes = 0;
+            for (int i = 0; i < _keptCount; i++) bytes += _kept[i]!.Pixels.LongLength;
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of the held pictures the backend has on the GPU.</summary>
+    public long GpuBytes()
+    {
+        lock (_gate)
+        {
+            long bytes = 0;
+            for (int i = 0; i < _keptCount; i++) if (_kept[i]!.OnGpu) bytes += _kept[i]!.Pixels.LongLength;
+            return bytes;
+        }
+    }
+
+    /// <summary>True while a picture made ahead waits for the backend to upload it.</summary>
+    public bool WaitingForUpload()
+    {
+        lock (_gate)
+        {
+            for (int i = 0; i < _keptCount; i++) if (_kept[i]!.UploadWaiting) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The frame the least recently drawn picture was last drawn in, if one was not drawn since <paramref name="inUseFrom"/>.</summary>
+    public bool OldestUnused(int inUseFrom, out int used)
+    {
+        used = int.MaxValue;
+        lock (_gate)
+        {
+            for (int i = 0; i < _keptCount; i++)
+                if (_lastUsed[i] < inUseFrom && _lastUsed[i] < used) used = _lastUsed[i];
+        }
+        return used != int.MaxValue;
+    }
+
+    /// <summary>Gives up the least recently drawn picture, unless it was drawn since <paramref name="inUseFrom"/> after all.</summary>
+    public bool DropOldest(int inUseFrom)
+    {
+        Texture dropped;
+        lock (_gate)
+        {
+            int oldest = -1;
+            for (int i = 0; i < _keptCount; i++)
+                if (_lastUsed[i] < inUseFrom && (oldest < 0 || _lastUsed[i] < _lastUsed[oldest])) oldest = i;
+            if (oldest < 0) return false;
+            dropped = _kept[oldest]!;
+            RemoveAt(oldest);
+        }
+        Dropped(dropped);
+        return true;
+    }
+
+    /// <summary>Gives up every picture of the file (its owner is gone); the next one asked for is made again.</summary>
+    public void DropAll()
+    {
+        Texture[] dropped;
+        lock (_gate)
+        {
+            dropped = new Texture[_keptCount];
+            _remembered = 0;
+            for (int i = 0; i < _keptCount; i++)
+            {
+                dropped[i] = _kept[i]!;
+                if (_lastUsed[i] != int.MinValue) _rememberedSteps[_remembered++] = _steps[i];
+            }
+            while (_keptCount > 0) RemoveAt(0);
+            _failedStep = int.MinValue;
+        }
+        foreach (var t in dropped) Dropped(t);
+    }
+
+    void RemoveAt(int i)
+    {
+        int last = --_keptCount;
+        _steps[i] = _steps[last];
+        _kept[i] = _kept[last];
+        _lastUsed[i] = _lastUsed[last];
+        _kept[last] = null;
+    }
+
+    // A frame may still hold the dropped picture: the backends free a released texture only after drawing.
+    void Dropped(Texture texture)
+    {
+        texture.Release();
+        _ledger?.Removed(texture.Pixels.LongLength);
     }
 
     /// <summary>
@@ -162,7 +333,8 @@ internal sealed class SvgArt : IRedrawJob
             }
             try
             {
-                RasterNow(step);
+                // Its upload is spread over frames too, within the backend's budget.
+                RasterNow(step).QueueUpload();
             }
             catch (Exception e)
             {
@@ -178,7 +350,7 @@ internal sealed class SvgArt : IRedrawJob
         }
     }
 
-    Texture RasterNow(int step)
+    Texture RasterNow(int step, bool used = true)
     {
         lock (_rasterGate)
         {
@@ -188,7 +360,7 @@ internal sealed class SvgArt : IRedrawJob
                 if (held >= 0) return _kept[held]!;
             }
             var texture = Rasterise(step);
-            Keep(step, texture);
+            Keep(step, texture, used);
             return texture;
         }
     }
@@ -198,6 +370,18 @@ internal sealed class SvgArt : IRedrawJob
         for (int i = 0; i < _keptCount; i++)
             if (_steps[i] == step) return i;
         return -1;
+    }
+
+    // The held density closest to that of slot i, other than i; -1 with none.
+    int NearestOther(int i)
+    {
+        int best = -1;
+        for (int j = 0; j < _keptCount; j++)
+        {
+            if (j == i || _kept[j]!.UploadWaiting) continue;
+            if (best < 0 || Math.Abs(_steps[j] - _steps[i]) < Math.Abs(_steps[best] - _steps[i])) best = j;
+        }
+        return best;
     }
 
     // The held density closest to step; between two as close, the sharper.
@@ -212,26 +396,32 @@ internal sealed class SvgArt : IRedrawJob
         return best;
     }
 
-    void Keep(int step, Texture texture)
+    void Keep(int step, Texture texture, bool used = true)
     {
         Texture? dropped = null;
+        // Made ahead and not drawn yet: the oldest of its file, so the first to go if the budget must choose.
+        int frame = used ? _ledger?.Frame ?? 0 : int.MinValue;
         lock (_gate)
         {
             if (_keptCount < MaxKeptDensities)
             {
                 _steps[_keptCount] = step;
+                _lastUsed[_keptCount] = frame;
                 _kept[_keptCount++] = texture;
-                return;
             }
-            int furthest = 0;
-            for (int i = 1; i < _keptCount; i++)
-                if (Math.Abs(_steps[i] - step) > Math.Abs(_steps[furthest] - step)) furthest = i;
-            dropped = _kept[furthest];
-            _steps[furthest] = step;
-            _kept[furthest] = texture;
+            else
+            {
+                int furthest = 0;
+                for (int i = 1; i < _keptCount; i++)
+                    if (Math.Abs(_steps[i] - step) > Math.Abs(_steps[furthest] - step)) furthest = i;
+                dropped = _kept[furthest];
+                _steps[furthest] = step;
+                _lastUsed[furthest] = frame;
+                _kept[furthest] = texture;
+            }
         }
-        // A frame may still hold the dropped picture: the backends free a released texture only after drawing.
-        dropped?.Release();
+        if (dropped is not null) Dropped(dropped);
+        _ledger?.Added(texture.Pixels.LongLength);
     }
 
     Texture Rasterise(int step)

@@ -32,6 +32,9 @@ public sealed class Rigidbody2D : Behaviour
     internal bool Registered;
     internal int SyncedVersion;
     internal AVector2 PreStepVelocity;
+    // Where the body stood as the step began (after any placement): the start of its sweep.
+    internal AVector2 PreStepAt;
+    internal float PreStepAngle;
     internal bool Driven;
     // Where code last put the transform, while it keeps doing so frame after frame (a drag):
     // the next move is measured from there, so a body held back by a wall is not placed past it.
@@ -238,6 +241,8 @@ public sealed class Rigidbody2D : Behaviour
             SyncedVersion = t.Version;
         }
         PreStepVelocity = b.LinearVelocity;
+        PreStepAt = b.Position;
+        PreStepAngle = b.Rotation;
         if (dynamic && _gravityScale != 1f && _gravityScale != 0f)
             b.ApplyForce(world.AetherGravity * (b.Mass * (_gravityScale - 1f)));
     }

@@ -40,6 +40,8 @@ public interface ITextRasterizer
     TextImage Render(string text, in TextStyle style);
     /// <summary>The size in pixels <paramref name="text"/> would take, without making a picture.</summary>
     Vector2 Measure(string text, in TextStyle style);
+    /// <summary>Gives back the cached pictures no text renderer shows now (a level has gone); those shown stay until their texts let go.</summary>
+    void ForgetUnshown() { }
 }
 
 /// <summary>Measures every character as a square of the font size and draws nothing: for tests of layout only.</summary>

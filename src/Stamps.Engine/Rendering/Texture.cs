@@ -23,7 +23,13 @@ public sealed class Texture
         Pixels = pixels;
         Name = name ?? "texture";
         Id = Interlocked.Increment(ref _nextId);
+        Interlocked.Add(ref _madeBytes, pixels.LongLength);
     }
+
+    static long _madeBytes;
+
+    /// <summary>Bytes of pixels of every texture made since start-up (for the benchmarks).</summary>
+    internal static long MadeBytes => Interlocked.Read(ref _madeBytes);
 
     int _released;
     // Holds are rare (a text changing its picture): one gate for every texture.
@@ -64,6 +70,23 @@ public sealed class Texture
         if (Interlocked.Exchange(ref _released, 1) != 0) return;
         GC.SuppressFinalize(this);
         Released.Enqueue(Id);
+        CollectAfterRelease(Pixels.LongLength);
+    }
+
+    /// <summary>
+    /// Pixels given up by caches since the last full collection past which another is started, in
+    /// the background. A zoom or a level switch drops pictures of megabytes each, large arrays the
+    /// runtime frees only in a full collection, which it otherwise puts off until the garbage is
+    /// gigabytes: this keeps a long session's memory flat for a few milliseconds of background work.
+    /// </summary>
+    public const long CollectAfterReleasedBytes = 96L * 1024 * 1024;
+    static long _releasedSinceCollect;
+
+    static void CollectAfterRelease(long bytes)
+    {
+        if (Interlocked.Add(ref _releasedSinceCollect, bytes) < CollectAfterReleasedBytes) return;
+        Interlocked.Exchange(ref _releasedSinceCollect, 0);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>
@@ -106,6 +129,45 @@ public sealed class Texture
         }
         Release();
     }
+
+    static readonly ConcurrentQueue<Texture> Uploads = new();
+    static int _uploaders;
+    int _uploadWaiting;
+
+    /// <summary>True while a backend holds this texture's GPU copy (set and cleared by the backend).</summary>
+    internal bool OnGpu
+    {
+        get => Volatile.Read(ref _onGpu);
+        set => Volatile.Write(ref _onGpu, value);
+    }
+    bool _onGpu;
+
+    /// <summary>True while the texture waits in the upload queue.</summary>
+    internal bool UploadWaiting => Volatile.Read(ref _uploadWaiting) != 0;
+
+    /// <summary>A backend that takes queued uploads is running (counted, so a test's second backend does not confuse it).</summary>
+    internal static void UploaderStarted() => Interlocked.Increment(ref _uploaders);
+    internal static void UploaderStopped()
+    {
+        if (Interlocked.Decrement(ref _uploaders) > 0) return;
+        while (Uploads.TryDequeue(out var t)) Volatile.Write(ref t._uploadWaiting, 0);
+    }
+
+    /// <summary>
+    /// Asks the backend to upload this picture ahead of its first draw, within its time budget per
+    /// frame (a level being prepared). Does nothing with no such backend (headless), or when it is uploaded or queued already.
+    /// </summary>
+    internal void QueueUpload()
+    {
+        if (Volatile.Read(ref _uploaders) == 0 || OnGpu || IsReleased) return;
+        if (Interlocked.Exchange(ref _uploadWaiting, 1) != 0) return;
+        Uploads.Enqueue(this);
+    }
+
+    /// <summary>The next texture waiting for its upload; the backend uploads it (or finds it there already) and calls <see cref="UploadDone"/>.</summary>
+    internal static bool TryTakeUpload(out Texture texture) => Uploads.TryDequeue(out texture!);
+
+    internal void UploadDone() => Volatile.Write(ref _uploadWaiting, 0);
 
     /// <summary>Ids of textures collected since the last call; the backend frees their GPU copies.</summary>
     internal static bool TryTakeReleased(out int id) => Released.TryDequeue(out id);

@@ -162,7 +162,7 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
         if (startLevel is { } level)
         {
             if (LaunchScreenObject is not null) LaunchScreenObject.SetActive(false);
-            GameLevelManager.Instance.TransitToLevel(level);
+            GameLevelManager.Instance.TransitToLevelWhenReady(level);
             return;
         }
         StartSequence(PlayLaunchSequence());

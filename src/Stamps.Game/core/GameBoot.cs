@@ -32,6 +32,9 @@ public static class GameBoot
         var store = options.Store ?? KeyValueStore.Open(options.DataFolder ?? runtime.Services.Folders.Data, log, runtime.Events);
         var table = new LocalizationTable(Path.Combine(runtime.Assets.Root, "lang"), log);
 
+        runtime.Rendering.SortingLayers.Define(GameConstants.SortingLayers.BackToFront);
+        // The launch's, the overlay's and the store's pictures stay whichever level first shows them.
+        runtime.Assets.KeepResident(GamePrewarm.CoreArtFolders);
         var app = runtime.Scene.Create("Application");
         var cameraObject = app.AddChild("Main Camera");
         cameraObject.Tag = Tags.MainCamera;

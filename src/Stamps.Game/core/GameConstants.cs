@@ -110,6 +110,17 @@ public static class GameConstants
         public const string GenericTag4 = "GenericTag4";
     }
 
+    /// <summary>The draw layers the levels name, back to front; declared once at boot.</summary>
+    public static class SortingLayers
+    {
+        /// <summary>Shared by the levels' pieces that need to draw above a level's own default layer.</summary>
+        public const string GameplayGenericLayer1 = "GameplayGenericLayer1";
+        /// <summary>Over every level: the overlay's exit button and the letter's menus.</summary>
+        public const string MainMenu = "MainMenu";
+
+        public static readonly string[] BackToFront = [Stamps.Engine.Rendering.SortingLayers.Default, GameplayGenericLayer1, MainMenu];
+    }
+
     /// <summary>Small random helpers on the game's seeded random source.</summary>
     public static class Math
     {

@@ -201,6 +201,8 @@ public class GameLevel : Behaviour
     // they hold the screen for the same second and make the same transition.
     IEnumerator CoverThenTransit(LevelId to)
     {
+        // Made while the cover fades in; a full cover holds until they are.
+        Manager.PrepareLevel(to);
         var cover = GameplayLevelCore.Exists() ? GameplayLevelCore.CoverImage : null;
         if (cover.Exists())
         {
@@ -211,6 +213,6 @@ public class GameLevel : Behaviour
         {
             yield return Wait.Seconds(CoverFadeSeconds);
         }
-        Manager.TransitToLevel(to);
+        Manager.TransitToLevelWhenReady(to);
     }
 }

@@ -56,9 +56,12 @@ public sealed class LetterDive : Behaviour
         }
         Runtime.Tweens.DelayedCall(gameObject, DiveSoundDelaySeconds, () => AudioManager.Instance.PlaySoundEffect(Hub.ZoomInAudioClip, 1f));
         var level = stamp.LevelId;
+        // The level's pictures are made while the camera dives; the dive's cover holds until they are.
+        var manager = GameLevelManager.Instance;
+        manager.PrepareLevel(level);
         var camera = CameraManager.Instance;
         camera.ZoomToPosition(stamp.transform.Position, DiveZoom, DiveSeconds,
-            () => GameLevelManager.Instance.TransitToLevel(level, LevelTransitionType.None, false, camera.ResetToOriginalZoom, null),
+            () => manager.TransitToLevelWhenReady(level, camera.ResetToOriginalZoom, null),
             Ease.InExpo, DiveDelaySeconds);
     }
 

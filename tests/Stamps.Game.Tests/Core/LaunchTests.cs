@@ -41,6 +41,16 @@ public sealed class LaunchTests
     }
 
     [Fact]
+    public void The_layers_the_levels_name_are_declared_at_boot_back_to_front()
+    {
+        using var game = new GameHost();
+        var layers = game.Runtime.Rendering.SortingLayers;
+        Assert.Equal(["Default", "GameplayGenericLayer1", "MainMenu"], layers.Names);
+        Assert.True(layers.IndexOf("MainMenu") > layers.IndexOf("GameplayGenericLayer1"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("unknown sorting layer"));
+    }
+
+    [Fact]
     public void The_launch_ends_in_the_letter_hub()
     {
         using var game = new GameHost();

@@ -7,17 +7,20 @@ namespace Stamps.Game.Tests.Core;
 public sealed class PrewarmTests
 {
     [Fact]
-    public async Task The_launch_makes_every_registered_sound_and_every_picture_before_a_level_asks()
+    public async Task The_launch_makes_the_pictures_that_stay_and_none_of_a_levels()
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu }, ownSounds: true);
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var assets = game.Runtime.Assets;
+        var before = assets.PictureCount;
         await GamePrewarm.Start(game.Runtime, LevelRegistry.All).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
 
-        var sounds = game.Runtime.Audio.Sounds;
-        foreach (var recipe in LevelRegistry.All.SelectMany(l => l.Sounds))
-            Assert.True(sounds.IsReady(recipe.Name), recipe.Name);
-
-        int files = Directory.GetFiles(game.Runtime.Assets.ArtFolder, "*.svg", SearchOption.AllDirectories).Length;
+        string[] resident = [.. GamePrewarm.CoreArtFolders, .. LevelRegistry.All.Where(l => l.Resident).Select(l => l.ArtFolder)];
+        int files = resident.Select(f => Path.Combine(assets.ArtFolder, f)).Where(Directory.Exists)
+            .Sum(f => Directory.GetFiles(f, "*.svg", SearchOption.AllDirectories).Length);
         Assert.Contains(game.Log.Lines, l => l.Message.StartsWith($"prewarmed {files} art files", StringComparison.Ordinal));
+        Assert.Equal(before + files, assets.PictureCount);
+        foreach (var level in LevelRegistry.All.Where(l => !l.Resident).Select(l => l.ArtFolder))
+            Assert.Equal(0, assets.PicturesUnder(level));
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("prewarm of", StringComparison.Ordinal));
     }
 }

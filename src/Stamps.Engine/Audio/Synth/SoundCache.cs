@@ -16,6 +16,28 @@ public sealed class SoundCache
     /// <summary>Sounds held or being rendered.</summary>
     public int Count => _clips.Count;
 
+    /// <summary>Bytes of the samples of the sounds rendered so far.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var lazy in _clips.Values)
+                if (lazy.IsValueCreated) bytes += (long)lazy.Value.Samples.Length * sizeof(float);
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the sounds of <paramref name="recipes"/> (their level has gone): the next ask renders
+    /// them again. A voice playing one plays on to its end.
+    /// </summary>
+    public void Release(IEnumerable<ClipRecipe> recipes)
+    {
+        ArgumentNullException.ThrowIfNull(recipes);
+        foreach (var r in recipes) _clips.TryRemove(r.Name, out _);
+    }
+
     /// <summary>True once <paramref name="name"/> has finished rendering.</summary>
     public bool IsReady(string name) => _clips.TryGetValue(name, out var lazy) && lazy.IsValueCreated;
 

@@ -55,7 +55,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
     bool _touchUpdated;
     Vector3 _originalPos;
     float _movedX, _movedY;
-    Rigidbody2D? _body;
     Tween? _blurTween;
 
     /// <summary>Displacement from the start position built up by dragging and gliding back.</summary>
@@ -65,7 +64,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
 
     static BlurEffect DrunkEffect => CameraManager.Instance.DrunkEffect;
 
-    protected override void Awake() => _body = GetComponent<Rigidbody2D>();
 
     public override void OnGameLevelLoaded()
     {
@@ -111,10 +109,6 @@ public sealed class DrinkingPlayerHand : GameLevelObject
 
     protected override void LateUpdate()
     {
-        // The hand is placed by code, never flung: whatever the last sweep or a contact left in the
-        // body is dropped, so only this frame's moves carry it.
-        if (_body is not null) _body.Velocity = Vector2.Zero;
-
         if (!_touchUpdated && IsLevelInProcess)
         {
             var here = new Vector2(transform.Position.X, transform.Position.Y);

@@ -80,7 +80,6 @@ public static class DrinkingScene
         Art.Sprite(hand, "Fingers", "fingers.svg", new Vector2(0f, 0.08f), PlayerOrder + 2);
         // One box over the glass and the fist: the part of the hand that meets the others.
         hand.AddComponent(new BoxCollider2D { Size = new Vector2(0.7f, 1.3f), Offset = new Vector2(0f, 0.3f) });
-        hand.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
         hand.AddComponent(new DrinkingPlayerHand
         {
             CrowdNoise = crowd,
