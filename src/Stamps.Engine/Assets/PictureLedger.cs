@@ -7,7 +7,8 @@ namespace Stamps.Engine.Assets;
 /// copies alike, and keeps them under <see cref="BudgetBytes"/>: when a new picture pushes the total
 /// over, the pictures least recently drawn go first, those of files no open
 /// <see cref="PictureScope"/> claims before those that one does. A picture drawn in this frame or
-/// the one before is never taken. Going over with nothing left to take is logged once, naming what
+/// the one before is never taken, nor one made ahead and not drawn yet (a level about to start), nor
+/// the last drawn picture of a resident file (the letter's, the overlay's). Going over with nothing left to take is logged once, naming what
 /// holds the memory. Safe from any thread.
 /// </summary>
 internal sealed class PictureLedger

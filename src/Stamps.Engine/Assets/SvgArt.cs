@@ -255,8 +255,9 @@ internal sealed class SvgArt : IRedrawJob
         used = int.MaxValue;
         lock (_gate)
         {
+            int keep = Keeper();
             for (int i = 0; i < _keptCount; i++)
-                if (_lastUsed[i] < inUseFrom && _lastUsed[i] < used) used = _lastUsed[i];
+                if (i != keep && Unused(i, inUseFrom) && _lastUsed[i] < used) used = _lastUsed[i];
         }
         return used != int.MaxValue;
     }
@@ -267,15 +268,28 @@ internal sealed class SvgArt : IRedrawJob
         Texture dropped;
         lock (_gate)
         {
-            int oldest = -1;
+            int oldest = -1, keep = Keeper();
             for (int i = 0; i < _keptCount; i++)
-                if (_lastUsed[i] < inUseFrom && (oldest < 0 || _lastUsed[i] < _lastUsed[oldest])) oldest = i;
+                if (i != keep && Unused(i, inUseFrom) && (oldest < 0 || _lastUsed[i] < _lastUsed[oldest])) oldest = i;
             if (oldest < 0) return false;
             dropped = _kept[oldest]!;
             RemoveAt(oldest);
         }
         Dropped(dropped);
         return true;
+    }
+
+    // Not drawn since inUseFrom, and not made ahead for a level about to draw it.
+    bool Unused(int i, int inUseFrom) => _lastUsed[i] < inUseFrom && _lastUsed[i] != int.MinValue;
+
+    // A resident file keeps the picture it drew last whatever the budget says (the letter's and the
+    // overlay's would otherwise be made again on the frame they come back); its other densities may go.
+    int Keeper()
+    {
+        if (!Resident || _keptCount == 0) return -1;
+        int keep = 0;
+        for (int i = 1; i < _keptCount; i++) if (_lastUsed[i] > _lastUsed[keep]) keep = i;
+        return keep;
     }
 
     /// <summary>Gives up every picture of the file (its owner is gone); the next one asked for is made again.</summary>

@@ -94,6 +94,8 @@ public sealed class PictureScopeTests : IDisposable
     [Fact]
     public void Over_the_budget_the_least_recently_drawn_go_never_one_drawn_now_and_one_taken_is_made_again_the_same()
     {
+        var scope = _store.OpenScope("level", ["level", "hub"]);
+        _store.CurrentScope = scope; // a level's pictures: the budget may take any of them
         _store.PictureBudgetBytes = 2 * CardBytes;
         var red = Draw("level/red.svg");
         var redPixels = red.Pixels.ToArray();
@@ -122,16 +124,25 @@ public sealed class PictureScopeTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_of_an_open_scope_go_after_those_no_scope_claims()
+    public void The_budget_takes_a_resident_files_older_densities_then_a_levels_drawn_pictures_never_what_was_made_ahead_for_it()
     {
-        var scope = _store.OpenScope("level", ["level"]);
-        scope.Prepare(Density, background: false);
-        var paper = Draw("hub/paper.svg");
+        var paperLow = Draw("hub/paper.svg");                       // resident: the letter's
         Frames(3);
-        _store.PictureBudgetBytes = 2 * CardBytes;
+        var paperHigh = _store.LoadSprite("hub/paper.svg").GetImage(2 * Density).Texture;
+        var scope = _store.OpenScope("level", ["level"]);
+        scope.Prepare(Density, background: false);                 // red and blue, made ahead
+        _store.CurrentScope = scope;
+        var red = Draw("level/red.svg");
+        Frames(3);
 
-        Assert.True(paper.IsReleased); // drawn, but longer ago than nothing: unclaimed goes first
+        _store.PictureBudgetBytes = 0;
+
+        Assert.True(paperLow.IsReleased);   // a resident file's older density first
+        Assert.True(red.IsReleased);        // then what the level drew longest ago
+        Assert.False(paperHigh.IsReleased); // the letter's last picture stays
+        Assert.Equal(1, _store.PicturesUnder("level")); // blue, made ahead and not drawn yet
         Assert.Equal(2, _store.PictureCount);
+        Assert.Single(_log.At(Stamps.Engine.Platform.LogLevel.Warning), m => m.Contains("over their budget"));
         scope.Dispose();
     }
 
