@@ -13,7 +13,10 @@ if [ ! -x "$here/stamps-game/Stamps.Desktop" ]; then
   [ -f "$here/build.sh" ] || { echo "stamps: no built package beside $0, and no build.sh to make one" >&2; exit 1; }
   package=$(mktemp -d "${TMPDIR:-/tmp}/stamps-package.XXXXXX")
   trap 'rm -rf -- "$package"' EXIT
-  bash "$here/build.sh" "$package"
+  # The screenshots are for software centres; a player's own build takes them only off screen.
+  shots=()
+  command -v xvfb-run >/dev/null 2>&1 || shots=(--no-screenshots)
+  bash "$here/build.sh" "${shots[@]}" "$package"
   bash "$package/install.sh"
   exit
 fi
