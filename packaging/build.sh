@@ -42,7 +42,7 @@ fi
 echo "== the program"
 dotnet publish "$repo/src/Stamps.Desktop" -p:PublishProfile=linux-x64 -o "$out/stamps-game" -v quiet -nologo
 program=$out/stamps-game/Stamps.Desktop
-[ -x "$program" ] && [ -d "$out/stamps-game/assets/art" ] || { echo "build: the published program or its assets are missing in $out/stamps-game" >&2; exit 1; }
+[[ -x "$program" && -d "$out/stamps-game/assets/art" ]] || { echo "build: the published program or its assets are missing in $out/stamps-game" >&2; exit 1; }
 
 echo "== the fonts"
 if command -v dpkg-query >/dev/null 2>&1; then

@@ -21,7 +21,7 @@ if [ ! -x "$here/stamps-game/Stamps.Desktop" ]; then
   exit
 fi
 
-# shellcheck source=locations.sh
+# shellcheck source-path=SCRIPTDIR source=locations.sh
 . "$here/locations.sh"
 check_saves_apart
 

@@ -1,3 +1,4 @@
+# shellcheck shell=bash disable=SC2034
 # Where an installed Stamps lives, for install.sh and uninstall.sh (sourced, not run).
 # Everything goes under the player's own ~/.local; the shared parts follow XDG_DATA_HOME.
 
@@ -8,7 +9,7 @@ install_marker=.stamps-install
 
 fail() { echo "stamps: $*" >&2; exit 1; }
 
-[ -n "${HOME:-}" ] && [ "${HOME:0:1}" = / ] || fail "HOME must be set to an absolute path"
+[[ "${HOME:-}" == /* ]] || fail "HOME must be set to an absolute path"
 case "$HOME" in *[[:cntrl:]]*) fail "HOME holds a control character" ;; esac
 # The XDG rules ignore a relative XDG_DATA_HOME; so does the game.
 if [ -n "${XDG_DATA_HOME:-}" ] && [ "${XDG_DATA_HOME:0:1}" = / ]; then data_home=$XDG_DATA_HOME; else data_home=$HOME/.local/share; fi

@@ -3,7 +3,7 @@
 # AppStream file and the icons. The saved settings and progress ($XDG_DATA_HOME/stamps) stay.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
-# shellcheck source=locations.sh
+# shellcheck source-path=SCRIPTDIR source=locations.sh
 . "$here/locations.sh"
 check_saves_apart
 
