@@ -4,8 +4,11 @@
 # assets/art/engine/icon.svg, the menu entry, the AppStream file with screenshots the game takes of
 # itself, and the install and uninstall scripts. Needs the .NET SDK (see global.json).
 #
-# Usage: packaging/build.sh [--no-screenshots] [--screenshot-url URL] [OUT]
+# Usage: packaging/build.sh [--no-screenshots] [--screenshot-url URL] [--with-copyleft-fonts] [OUT]
 #   OUT                defaults to out/package in the repository; an existing package there is replaced
+#   --with-copyleft-fonts  also carry the hand-written Chinese and Cyrillic faces, whose licences
+#                      are copyleft (see tools/gather-fonts.sh); without them the game uses the
+#                      player's own copies when installed, else a plain face
 #   --screenshot-url   where OUT/screenshots/ will be published (https); the AppStream file names the
 #                      pictures there, as software centres fetch them from the web
 #   --no-screenshots   skip them (they need Xvfb, or a display to open a window on)
@@ -16,10 +19,12 @@ repo=$(cd "$here/.." && pwd)
 app_id=studio.stamps.Stamps
 screenshot_url=https://stamps.studio/screenshots/
 screenshots=1
+fonts=()
 out=
 while [ $# -gt 0 ]; do
   case "$1" in
     --no-screenshots) screenshots=0 ;;
+    --with-copyleft-fonts) fonts=(--with-copyleft) ;;
     --screenshot-url) [ $# -ge 2 ] || { echo "build: --screenshot-url needs a URL" >&2; exit 2; }; screenshot_url=$2; shift ;;
     -*) echo "build: unknown option $1" >&2; exit 2 ;;
     *) out=$1 ;;
@@ -46,7 +51,7 @@ program=$out/stamps-game/Stamps.Desktop
 
 echo "== the fonts"
 if command -v dpkg-query >/dev/null 2>&1; then
-  bash "$repo/tools/gather-fonts.sh" "$out/stamps-game/assets/fonts" \
+  bash "$repo/tools/gather-fonts.sh" "${fonts[@]}" "$out/stamps-game/assets/fonts" \
     || echo "build: some faces are not carried; the game will look for them on the player's system" >&2
 else
   echo "build: no dpkg here to find the fonts in; the game will use the player's system fonts" >&2

@@ -50,6 +50,13 @@ public sealed class PackagingTests(VirtualScreen screen) : IDisposable
             Assert.Equal(255, icon.GetPixel(size / 2, size / 2).Alpha); // the stamp: solid
         }
 
+        // The faces it draws with travel with it, each beside its licence (those installed here to gather).
+        if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
+        {
+            var faces = Path.Combine(home, ".local", "lib", "stamps-game", "assets", "fonts", "fonts-dejavu-core");
+            Assert.True(File.Exists(Path.Combine(faces, "DejaVuSans.ttf")) && File.Exists(Path.Combine(faces, "COPYRIGHT")), "the installed game carries no fonts");
+        }
+
         // Started as a menu would start it: from the launcher, with no repository around and the
         // saves in the player's own data folder.
         var shot = Path.Combine(Path.GetDirectoryName(home)!, "frame.png");
