@@ -97,6 +97,7 @@ public sealed class SmokingScratchCard : GameLevelObject
         _onInputUpdate ??= OnInputUpdate;
         ScratchProgress.ProgressChanged += _onEraseProgress;
         InputManager.Instance.OnInputUpdate.Add(_onInputUpdate);
+        ScratchSurface.Erasing = true;
     }
 
     public override void OnGameLevelEnded(bool victory)
