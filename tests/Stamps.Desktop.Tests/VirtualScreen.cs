@@ -75,8 +75,7 @@ public sealed class VirtualScreen : IDisposable
         if (!OwnsServer) Assert.Skip("DISPLAY belongs to someone else; not starting a window manager on it");
         var twm = Tools.Find("twm");
         if (twm is null) { Assert.Skip("twm is not installed (apt-get install twm)"); return null!; }
-        if (Tools.Find("xprop") is null) Assert.Skip("xprop is not installed (apt-get install x11-utils)");
-        var rc = Path.Combine(Path.GetTempPath(), $"stamps-twmrc-{Environment.ProcessId}");
+        var rc = TwmSettingsPath;
         // Name fonts that every X server has: twm quits when its default fontset is missing.
         File.WriteAllText(rc, "RandomPlacement\nNoTitle\nTitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\n");
         var info = new ProcessStartInfo(twm, ["-f", rc]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -88,16 +87,19 @@ public sealed class VirtualScreen : IDisposable
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        if (Tools.Find("xprop") is null) { p.Kill(); Assert.Skip("xprop is not installed (apt-get install x11-utils)"); }
         // twm marks the root window once it has taken the screen.
         Tools.WaitFor(() => p.HasExited || Tools.Run("xprop", display, "-root", "_MIT_PRIORITY_COLORS").Output.Contains("CARDINAL", StringComparison.Ordinal), StartTimeout);
-        // By then it has read its settings (or given up): the file is not needed again.
-        File.Delete(rc);
         if (p.HasExited) Assert.Fail($"twm exited at once with code {p.ExitCode}");
         return p;
     }
 
+    // One per test run; twm may read it again while it runs, so it goes with the screen.
+    static string TwmSettingsPath => Path.Combine(Path.GetTempPath(), $"stamps-twmrc-{Environment.ProcessId}");
+
     public void Dispose()
     {
+        File.Delete(TwmSettingsPath);
         if (_xvfb is null) return;
         if (!_xvfb.HasExited) _xvfb.Kill();
         _xvfb.WaitForExit(5000);
