@@ -29,7 +29,7 @@ public sealed class VirtualScreen : IDisposable
         }
         for (int n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
@@ -38,7 +38,8 @@ public sealed class VirtualScreen : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            if (Tools.WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || p.HasExited, StartTimeout) && !p.HasExited)
+            // The lock names the server once it holds the number; a stale socket file may be there before.
+            if (Tools.WaitFor(() => (LockHolder(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}")) || p.HasExited, StartTimeout) && !p.HasExited)
             {
                 _xvfb = p;
                 Display = $":{n}";
@@ -51,6 +52,20 @@ public sealed class VirtualScreen : IDisposable
             }
         }
         if (Display is null) _skipReason = "Xvfb would not start on any display number";
+    }
+
+    // A server that was killed leaves its lock and socket behind; the next server on that number
+    // clears a lock whose process is gone, so only a live holder makes a number taken.
+    static bool Taken(int n) => LockHolder(n) is { } pid
+        ? Directory.Exists($"/proc/{pid}")
+        : File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}");
+
+    // The process id in a display's lock file, or null when there is no readable one.
+    static int? LockHolder(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The display name for DISPLAY, or null when there is none.</summary>
