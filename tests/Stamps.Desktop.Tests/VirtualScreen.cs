@@ -38,8 +38,8 @@ public sealed class VirtualScreen : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // The lock names the server once it holds the number; a stale socket file may be there before.
-            if (Tools.WaitFor(() => (LockHolder(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}")) || p.HasExited, StartTimeout) && !p.HasExited)
+            // Ready once it takes connections: the socket file may be a dead server's, there before it listens.
+            if (Tools.WaitFor(() => (LockHolder(n) == p.Id && Accepts(n)) || p.HasExited, StartTimeout) && !p.HasExited)
             {
                 _xvfb = p;
                 Display = $":{n}";
@@ -59,6 +59,17 @@ public sealed class VirtualScreen : IDisposable
     static bool Taken(int n) => LockHolder(n) is { } pid
         ? Directory.Exists($"/proc/{pid}")
         : File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}");
+
+    static bool Accepts(int n)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
+    }
 
     // The process id in a display's lock file, or null when there is no readable one.
     static int? LockHolder(int n)
@@ -109,6 +120,11 @@ public sealed class VirtualScreen : IDisposable
         return p;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
+    static void Terminate(int pid) => SendSignal(pid, 15); // SIGTERM
+
     // One per test run; twm may read it again while it runs, so it goes with the screen.
     static string TwmSettingsPath => Path.Combine(Path.GetTempPath(), $"stamps-twmrc-{Environment.ProcessId}");
 
@@ -116,7 +132,9 @@ public sealed class VirtualScreen : IDisposable
     {
         File.Delete(TwmSettingsPath);
         if (_xvfb is null) return;
-        if (!_xvfb.HasExited) _xvfb.Kill();
+        // Asked to stop, the server takes its lock and socket away with it; killed, it leaves them.
+        if (!_xvfb.HasExited) Terminate(_xvfb.Id);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         _xvfb.WaitForExit(5000);
         _xvfb.Dispose();
     }
