@@ -30,7 +30,9 @@ public sealed class VirtualScreen : IDisposable
         for (int n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
             if (Taken(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            // Without -noreset the server starts afresh each time its last client leaves, and a program
+            // that connects meanwhile is turned away: the tests start one program after another.
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             })!;
