@@ -112,7 +112,7 @@ static class TestCard
         {
             case "warp": fx.Warp.Enabled = true; fx.Warp.Strength = 0.3f; break;
             case "wobble": fx.Wobble.Enabled = true; fx.Wobble.Amplitude = 0.01f; fx.Wobble.Frequency = 5; fx.Wobble.Speed = 0.5f; break;
-            case "blur": fx.Blur.Enabled = true; fx.Blur.Amount = 10; break;
+            case "blur": fx.Blur.Enabled = true; fx.Blur.Amount = 2; break;
             case "glitch-a": fx.GlitchA.Enabled = true; fx.GlitchA.Intensity = 0.6f; break;
             case "glitch-b": fx.GlitchB.Enabled = true; fx.GlitchB.Intensity = 0.6f; break;
             case "3d":

@@ -44,6 +44,31 @@ public sealed class EffectFrameTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
+    public void The_blur_at_strength_2_clearly_softens_the_window_frame()
+    {
+        using var plain = Shot("plain");
+        using var blurred = Shot("blur");
+        double sharp = Sharpness(plain), soft = Sharpness(blurred);
+        Assert.True(soft < sharp * 0.2, $"sharpness {sharp:F1} without the blur, {soft:F1} with it at strength 2");
+    }
+
+    // Mean squared brightness change over a few pixels: a blur the player can see flattens it; one
+    // or two pixels of softening, invisible at arm's length, hardly touch it.
+    static double Sharpness(SKBitmap p)
+    {
+        const int Reach = 6;
+        double sum = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = Reach; x < p.Width; x++)
+            {
+                SKColor a = p.GetPixel(x - Reach, y), b = p.GetPixel(x, y);
+                int d = b.Red - a.Red + b.Green - a.Green + b.Blue - a.Blue;
+                sum += d * d;
+            }
+        return sum / (p.Height * (p.Width - (double)Reach));
+    }
+
+    [Fact]
     public void A_perspective_camera_draws_lit_spheres_that_fall_onto_the_floor_over_the_2D_card()
     {
         using var shot = Shot("3d", frame: 120);

@@ -29,9 +29,9 @@ public sealed class VirtualScreen : IDisposable
         }
         for (int n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            // -noreset: by default the server resets when its last client leaves, and a program
-            // started in that moment cannot open the display.
+            if (Taken(n)) continue;
+            // Without -noreset the server starts afresh each time its last client leaves, and a program
+            // that connects meanwhile is turned away: the tests start one program after another.
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
@@ -40,7 +40,8 @@ public sealed class VirtualScreen : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            if (Tools.WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}") || p.HasExited, StartTimeout) && !p.HasExited)
+            // Ready once it takes connections: the socket file may be a dead server's, there before it listens.
+            if (Tools.WaitFor(() => (LockHolder(n) == p.Id && Accepts(n)) || p.HasExited, StartTimeout) && !p.HasExited)
             {
                 _xvfb = p;
                 Display = $":{n}";
@@ -53,6 +54,31 @@ public sealed class VirtualScreen : IDisposable
             }
         }
         if (Display is null) _skipReason = "Xvfb would not start on any display number";
+    }
+
+    // A server that was killed leaves its lock and socket behind; the next server on that number
+    // clears a lock whose process is gone, so only a live holder makes a number taken.
+    static bool Taken(int n) => LockHolder(n) is { } pid
+        ? Directory.Exists($"/proc/{pid}")
+        : File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}");
+
+    static bool Accepts(int n)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
+    }
+
+    // The process id in a display's lock file, or null when there is no readable one.
+    static int? LockHolder(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The display name for DISPLAY, or null when there is none.</summary>
@@ -77,7 +103,7 @@ public sealed class VirtualScreen : IDisposable
         if (!OwnsServer) Assert.Skip("DISPLAY belongs to someone else; not starting a window manager on it");
         var twm = Tools.Find("twm");
         if (twm is null) { Assert.Skip("twm is not installed (apt-get install twm)"); return null!; }
-        var rc = Path.Combine(Path.GetTempPath(), $"stamps-twmrc-{Environment.ProcessId}");
+        var rc = TwmSettingsPath;
         // Name fonts that every X server has: twm quits when its default fontset is missing.
         File.WriteAllText(rc, "RandomPlacement\nNoTitle\nTitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\n");
         var info = new ProcessStartInfo(twm, ["-f", rc]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -96,10 +122,21 @@ public sealed class VirtualScreen : IDisposable
         return p;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
+    static void Terminate(int pid) => SendSignal(pid, 15); // SIGTERM
+
+    // One per test run; twm may read it again while it runs, so it goes with the screen.
+    static string TwmSettingsPath => Path.Combine(Path.GetTempPath(), $"stamps-twmrc-{Environment.ProcessId}");
+
     public void Dispose()
     {
+        File.Delete(TwmSettingsPath);
         if (_xvfb is null) return;
-        if (!_xvfb.HasExited) _xvfb.Kill();
+        // Asked to stop, the server takes its lock and socket away with it; killed, it leaves them.
+        if (!_xvfb.HasExited) Terminate(_xvfb.Id);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         _xvfb.WaitForExit(5000);
         _xvfb.Dispose();
     }

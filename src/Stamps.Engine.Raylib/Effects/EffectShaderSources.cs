@@ -76,23 +76,34 @@ static class EffectShaderSources
         }
         """;
 
-    /// <summary>params: x radius in view pixels, yz the direction of this pass (1,0 then 0,1).</summary>
+    /// <summary>
+    /// params: x radius in view pixels (two standard deviations), yz the direction of this pass (1,0
+    /// then 0,1). Every texel out to three deviations is weighed: taps between two texels let the
+    /// linear filter read both at once, so thin lines never flicker into stripes.
+    /// </summary>
     public const string Blur = Prelude + """
         void main()
         {
-            const int Taps = 8; // each side of the centre
+            // Each side of the centre. Wider blurs spread their taps out: in a bigger window the
+            // picture's lines are as much wider, so the spacing stays as fine against them.
+            const int MaxPairs = 16;
             float radius = params.x;
-            float sigma = max(radius * 0.5, 0.0001);
-            float spacing = radius / float(Taps);
-            vec2 stepUv = params.yz * texel * spacing;
-            vec3 sum = vec3(0.0);
-            float weights = 0.0;
-            for (int i = -Taps; i <= Taps; i++)
+            float reach = 1.5 * radius;
+            float stride = max(1.0, reach / float(2 * MaxPairs));
+            float sigma = max(radius * 0.5 / stride, 0.0001);
+            int pairs = int(min(ceil(reach / stride * 0.5), float(MaxPairs)));
+            vec2 dir = params.yz * texel * stride;
+            vec3 sum = readUv(fragTexCoord);
+            float weights = 1.0;
+            for (int k = 0; k < pairs; k++)
             {
-                float x = float(i) * spacing;
-                float w = exp(-0.5 * x * x / (sigma * sigma));
-                sum += w * readUv(fragTexCoord + float(i) * stepUv);
-                weights += w;
+                float a = float(2 * k + 1), b = a + 1.0;
+                float wa = exp(-0.5 * a * a / (sigma * sigma));
+                float wb = exp(-0.5 * b * b / (sigma * sigma));
+                float w = wa + wb;
+                vec2 off = dir * ((a * wa + b * wb) / max(w, 1e-20));
+                sum += w * (readUv(fragTexCoord + off) + readUv(fragTexCoord - off));
+                weights += 2.0 * w;
             }
             finalColor = vec4(sum / weights, 1.0);
         }

@@ -88,7 +88,7 @@ sealed class ScreenEffectPasses : IScreenEffectShaders, IDisposable
                 Set(program.Shader, program.ViewSize, viewSize);
                 Set(program.Shader, program.Texel, texel);
                 Raylib_cs.Raylib.SetShaderValue(program.Shader, program.Time, frame.EffectTime, ShaderUniformDataType.Float);
-                Raylib_cs.Raylib.SetShaderValue(program.Shader, program.Params, ParamsOf(effect, p), ShaderUniformDataType.Vec4);
+                Raylib_cs.Raylib.SetShaderValue(program.Shader, program.Params, ParamsOf(effect, p, s.Height), ShaderUniformDataType.Vec4);
                 Raylib_cs.Raylib.DrawTexturePro(_front.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
                 Raylib_cs.Raylib.EndShaderMode();
                 if (!last)
@@ -100,11 +100,11 @@ sealed class ScreenEffectPasses : IScreenEffectShaders, IDisposable
         }
     }
 
-    static Vector4 ParamsOf(ScreenEffect effect, int pass) => effect switch
+    static Vector4 ParamsOf(ScreenEffect effect, int pass, int viewHeight) => effect switch
     {
         WarpEffect w => new Vector4(w.Strength, 0, 0, 0),
         WobbleEffect w => new Vector4(w.Amplitude, w.Frequency, w.Speed, 0),
-        BlurEffect b => pass == 0 ? new Vector4(b.Amount, 1, 0, 0) : new Vector4(b.Amount, 0, 1, 0),
+        BlurEffect b => new Vector4(b.RadiusPixels(viewHeight), pass == 0 ? 1 : 0, pass == 0 ? 0 : 1, 0),
         GlitchAEffect g => new Vector4(g.Intensity, 0, 0, 0),
         GlitchBEffect g => new Vector4(g.Intensity, 0, 0, 0),
         _ => Vector4.Zero,

@@ -79,10 +79,28 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
             foreach (ref readonly var item in pass.ItemSpan) Draw(canvas, paint, sampling, item);
             canvas.Restore();
         }
+        // The screen effects apply to the picture of all cameras, as in the window.
+        if (lastPass == frame.Count - 1 && frame.Effects?.Blur is { Enabled: true } blur) Blur(canvas, screen, blur);
         canvas.Flush();
         _lastScreen = screen;
         _drewLast = true;
         FramesDrawn++;
+    }
+
+    // The window's two-pass Gaussian has a standard deviation of half its radius; the view's own
+    // edge pixels stretch outwards, so nothing from the letterbox bleeds in.
+    void Blur(SKCanvas canvas, Screen screen, BlurEffect blur)
+    {
+        float sigma = blur.RadiusPixels(screen.Height) * 0.5f;
+        if (sigma <= 0f) return;
+        var view = SKRectI.Create(screen.ViewX, screen.ViewY, screen.Width, screen.Height);
+        using var picture = _surface!.Snapshot(view);
+        using var filter = SKImageFilter.CreateBlur(sigma, sigma, SKShaderTileMode.Clamp, null, (SKRect)view);
+        using var paint = new SKPaint { ImageFilter = filter, BlendMode = SKBlendMode.Src };
+        canvas.Save();
+        canvas.ClipRect(view);
+        canvas.DrawImage(picture, screen.ViewX, screen.ViewY, SKSamplingOptions.Default, paint);
+        canvas.Restore();
     }
 
     void Draw(SKCanvas canvas, SKPaint paint, SKSamplingOptions sampling, in DrawItem item)

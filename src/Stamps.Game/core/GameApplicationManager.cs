@@ -79,11 +79,20 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public string Load(string key, string defaultValue) => Store.GetString(key, defaultValue);
 
-    /// <summary>Stores the choice of <paramref name="language"/>, saves, and switches the texts to it.</summary>
+    /// <summary>
+    /// Switches the texts to <paramref name="language"/>, then stores the choice and saves. A language
+    /// whose texts did not load is never stored: the texts stay as they are, or, before any language
+    /// is shown, fall back to the system's language and then English.
+    /// </summary>
     public void SetGameLanguage(int language)
     {
+        var localization = LocalizationManager.Instance;
+        if (!localization.ChangeLanguage((AvailableLanguage)language))
+        {
+            if (localization.CurrentLanguage == 0) localization.FallBackFrom((AvailableLanguage)language, SystemLanguage());
+            return;
+        }
         Save(GameConstants.PlayerPref.CurrentLanguageSetting, language.ToString(CultureInfo.InvariantCulture));
-        LocalizationManager.Instance.ChangeLanguage((AvailableLanguage)language);
         Runtime.Events.Write("language", new KeyValuePair<string, object?>("language", ((AvailableLanguage)language).ToString()));
     }
 
@@ -99,15 +108,20 @@ public sealed class GameApplicationManager : GameManager<GameApplicationManager>
             SetDefaultLanguage();
             return;
         }
-        // The stored choice is in effect again, in the table and in CurrentLanguage alike.
-        LocalizationManager.Instance.ChangeLanguage(stored.Value);
+        // The stored choice is in effect again, in the table and in CurrentLanguage alike; when its
+        // texts no longer load, this run falls back and the choice stays stored for a mended file.
+        var localization = LocalizationManager.Instance;
+        if (!localization.ChangeLanguage(stored.Value)) localization.FallBackFrom(stored.Value, SystemLanguage());
     }
 
     /// <summary>Stores and applies the default language for the system's locale.</summary>
-    public void SetDefaultLanguage()
+    public void SetDefaultLanguage() => SetGameLanguage((int)SystemLanguage());
+
+    /// <summary>The language a first launch picks for the system's locale.</summary>
+    public AvailableLanguage SystemLanguage()
     {
         var locale = Runtime.Services.Locale;
-        SetGameLanguage((int)DefaultLanguageFor(locale.Language, () => locale.Region));
+        return DefaultLanguageFor(locale.Language, () => locale.Region);
     }
 
     /// <summary>The stored language, or null when none was chosen or the stored text is not a language.</summary>

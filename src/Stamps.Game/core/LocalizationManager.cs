@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stamps.Engine.Assets;
+using Stamps.Engine.Platform;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Game.Core;
@@ -87,15 +88,39 @@ public sealed class LocalizationManager : GameManager<LocalizationManager>
     }
 
     /// <summary>
-    /// Switches the table and <see cref="CurrentLanguage"/> to <paramref name="language"/>. When the
-    /// table has no language of that name nothing changes. Texts already shown keep their words
-    /// until their owner sets them again. Call through <see cref="GameApplicationManager.SetGameLanguage"/>,
+    /// Switches the table and <see cref="CurrentLanguage"/> to <paramref name="language"/> and returns
+    /// true. When the table has no language of that name (its file is missing or did not load)
+    /// nothing changes, a warning says so, and the answer is false. Texts already shown keep their
+    /// words until their owner sets them again. Call through <see cref="GameApplicationManager.SetGameLanguage"/>,
     /// which also stores the choice.
     /// </summary>
-    public void ChangeLanguage(AvailableLanguage language)
+    public bool ChangeLanguage(AvailableLanguage language)
     {
-        if (!Table.SetCurrentLanguage(language.ToString())) return;
+        if (!Table.SetCurrentLanguage(language.ToString()))
+        {
+            Runtime.Log.Warn($"the texts of {language} did not load (its language file is missing or damaged)");
+            return false;
+        }
         CurrentLanguage = language;
+        return true;
+    }
+
+    /// <summary>
+    /// After <paramref name="failed"/> did not load: shows <paramref name="systemLanguage"/>, else
+    /// English, and says which with a warning. Returns the language shown, or null (logged as an
+    /// error) when neither loads either and no text can be shown.
+    /// </summary>
+    public AvailableLanguage? FallBackFrom(AvailableLanguage failed, AvailableLanguage systemLanguage)
+    {
+        foreach (var language in (ReadOnlySpan<AvailableLanguage>)[systemLanguage, AvailableLanguage.English])
+        {
+            if (language == failed || !Table.HasLanguage(language.ToString())) continue;
+            ChangeLanguage(language);
+            Runtime.Log.Warn($"showing {language} instead of {failed}");
+            return language;
+        }
+        Runtime.Log.Error($"neither {failed}, {systemLanguage} nor English has texts; no text will be shown");
+        return null;
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language with every "@lb" made a line break; null for a key the table does not know.</summary>

@@ -126,7 +126,7 @@ public sealed class ScreenEffectTests
     }
 
     [Fact]
-    public void Headless_backends_draw_the_same_picture_with_effects_on()
+    public void Headless_backends_leave_the_picture_alone_for_the_effects_they_do_not_draw()
     {
         using var host = new HeadlessHost();
         using var skia = new SkiaRenderBackend();
@@ -143,7 +143,8 @@ public sealed class ScreenEffectTests
         host.Step();
         var plain = skia.ReadView()!;
         var fx = host.Runtime.Rendering.Effects;
-        foreach (var e in fx.All) e.Enabled = true;
+        // The blur is drawn headless too (its own tests look at it); the others only in the window.
+        foreach (var e in fx.All) e.Enabled = e != fx.Blur;
         skia.DrawNextFrame();
         host.Step();
         var withEffects = skia.ReadView()!;

@@ -5,9 +5,11 @@ using Stamps.Testing;
 
 namespace Stamps.Engine.Tests.Tweening;
 
-public class SequenceTests
+public class SequenceTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     Runtime Runtime => _host.Runtime;
 
     Transform Make(string name) => Runtime.Scene.Create(name).Transform;

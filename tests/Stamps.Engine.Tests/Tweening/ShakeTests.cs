@@ -8,7 +8,7 @@ public class ShakeTests
 {
     static List<Vector3> Record(int seed, Vector3 strength, bool fadeOut = true, bool snapping = false, float randomness = 90f)
     {
-        var host = new HeadlessHost(seed);
+        using var host = new HeadlessHost(seed);
         var t = host.Runtime.Scene.Create("camera").Transform;
         t.Position = new Vector3(3, 4, 5);
         var path = new List<Vector3>();

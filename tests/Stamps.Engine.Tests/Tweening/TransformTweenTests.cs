@@ -5,9 +5,11 @@ using Stamps.Testing;
 
 namespace Stamps.Engine.Tests.Tweening;
 
-public class TransformTweenTests
+public class TransformTweenTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     Transform Make(string name = "thing") => _host.Runtime.Scene.Create(name).Transform;
 

@@ -5,9 +5,11 @@ using Stamps.Testing;
 
 namespace Stamps.Engine.Tests.Tweening;
 
-public class TweenLifetimeTests
+public class TweenLifetimeTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     Runtime Runtime => _host.Runtime;
 
     [Fact]

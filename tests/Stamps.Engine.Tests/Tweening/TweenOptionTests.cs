@@ -7,9 +7,11 @@ using Stamps.Testing;
 
 namespace Stamps.Engine.Tests.Tweening;
 
-public class TweenOptionTests
+public class TweenOptionTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     Runtime Runtime => _host.Runtime;
 
     Transform Make(string name = "thing") => Runtime.Scene.Create(name).Transform;

@@ -2,7 +2,8 @@ namespace Stamps.Engine.Rendering.ScreenEffects;
 
 /// <summary>
 /// One full-screen effect: an on/off switch and the effect's own parameters, read by the window
-/// backend each frame. Headless backends keep the state and draw nothing for it. When the GPU
+/// backend each frame. Headless backends keep the state and draw nothing for it, except the Skia
+/// backend's blur. When the GPU
 /// cannot build the effect's shader, the backend turns it off, logs one line, and
 /// <see cref="IsUnavailable"/> stays true: switching it on again then does nothing.
 /// </summary>

@@ -167,6 +167,8 @@ public sealed class Level_CheckPhone : GameLevel
         // Stored before any animation: the game may be killed while it is in the background.
         MarkLevelFinished();
         _shutPhone = true;
+        // The level is won from here on, as if it had ended: no quitting in the middle of the sweep.
+        if (GameplayLevelCore.Exists()) GameplayLevelCore.HideExitButton();
         StartSequence(FinishCheckPhoneLevelHelper());
     }
 

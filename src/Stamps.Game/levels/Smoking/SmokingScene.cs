@@ -71,6 +71,8 @@ public static class SmokingScene
             SortingOrder = SmokeOrder,
             BrushRadius = BrushRadius,
             MaskPixelsPerUnit = SmokeMaskPixelsPerUnit,
+            // Behind the title card the smoke cannot be seen: it takes strokes once play begins.
+            Erasing = false,
         });
 
         var fireworkGroup = root.AddChild("Firework");

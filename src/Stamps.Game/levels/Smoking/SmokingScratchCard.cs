@@ -92,6 +92,7 @@ public sealed class SmokingScratchCard : GameLevelObject
         _onEraseProgress ??= OnEraseProgress;
         ScratchProgress.ProgressChanged += _onEraseProgress;
         ListenToTouches(Input.OnInputUpdate, OnInputUpdate);
+        ScratchSurface.Erasing = true;
     }
 
     public override void OnGameLevelUnloaded()

@@ -132,6 +132,35 @@ public sealed class CheckPhoneBotTests
     }
 
     [Fact]
+    public void Once_the_player_has_left_the_exit_button_is_gone_and_the_sweep_plays_to_the_win()
+    {
+        using var game = Start();
+        var level = Level(game);
+        game.RunFor(GameplayLevelCore.IntroSeconds);
+        PlayUntilNotifications(game, 4);
+        var exit = level.GameplayLevelCore!.ExitLevelButton!.gameObject;
+        Assert.True(exit.ActiveInHierarchy);
+        var renderer = exit.Components.OfType<Renderer>().First(r => r.IsActiveAndEnabled);
+        Assert.True(renderer.TryGetWorldQuad(out _, out var topRight, out var bottomLeft));
+        var exitAt = (topRight + bottomLeft) * 0.5f;
+
+        game.Runtime.SetFocus(false);
+        game.Runtime.SetFocus(true);
+        game.RunFor(0.5f); // in the middle of the sweep
+        Assert.False(exit.ActiveInHierarchy);
+        // Where the button was, and the back key: neither quits now.
+        game.Host.PressWorld(exitAt);
+        game.Host.Release();
+        game.Input.PressBack();
+        Assert.False(level.LevelEnded);
+        game.Host.RunUntil(() => level.LevelEnded, 4f);
+        var ended = Assert.Single(Ended(game));
+        Assert.Equal(true, ended["victory"]);
+        Assert.Empty(level.CurrentNotifications);
+        Assert.True(level.DarkScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void Closing_the_program_during_the_level_stores_the_win_and_nothing_else()
     {
         using var game = Start();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Capture;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Testing;
@@ -55,6 +57,32 @@ public sealed class DrinkingBotTests
         Assert.Equal(1, game.EndingsThisVisit);
     }
 
+    /// <summary>Draws the next frame headless and reads it back.</summary>
+    static RgbPicture Frame(GameHost game)
+    {
+        if (game.Runtime.Backend is not SkiaRenderBackend skia) game.Runtime.Backend = skia = new SkiaRenderBackend();
+        skia.DrawNextFrame();
+        game.Step();
+        return skia.ReadView()!;
+    }
+
+    // Mean squared brightness change over a few pixels: a blur the player can see flattens it; one
+    // or two pixels of softening, invisible at arm's length, hardly touch it.
+    static double Sharpness(RgbPicture p)
+    {
+        const int Reach = 6;
+        double sum = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = Reach; x < p.Width; x++)
+            {
+                var (r0, g0, b0) = p[x - Reach, y];
+                var (r1, g1, b1) = p[x, y];
+                int d = r1 - r0 + g1 - g0 + b1 - b0;
+                sum += d * d;
+            }
+        return sum / (p.Height * (p.Width - (double)Reach));
+    }
+
     [Fact]
     public void Clinking_glasses_fails_blurs_and_reloads_with_the_retry_card()
     {
@@ -69,8 +97,12 @@ public sealed class DrinkingBotTests
 
         var blur = game.Runtime.Rendering.Effects.Blur;
         Assert.True(blur.Enabled);
+        double atClink = Sharpness(Frame(game));
         game.RunFor(2f);
         Assert.Equal(2f, blur.Amount, 2);
+        // The bar has gone to a blur the player cannot miss.
+        double drunk = Sharpness(Frame(game));
+        Assert.True(drunk < atClink * 0.4, $"sharpness {atClink:F1} at the clink, {drunk:F1} two seconds later");
 
         // Two seconds on screen, a second of cover, then the same level from itself.
         game.RunFor(1.2f);

@@ -176,13 +176,20 @@ public sealed class SmokingBotTests
         using var game = Enter();
         var card = Card(game);
         game.RunFor(0.5f);
+        // Behind the title card the smoke cannot be seen: rubbing it there erases nothing and rasps not.
         RubAllTheSmokeAway(game, 2f);
-        Assert.False(card.EraseFinished);
-        Assert.Equal(0, Ended(game));
+        Assert.Equal(0f, card.ScratchSurface.ErasedFraction);
+        Assert.Equal(0, Sounds(game, "smoking-scratch"));
         game.RunFor(GameplayLevelCore.IntroSeconds);
-        // The next frame with a finger on the screen reports the progress already made.
+        Assert.True(Level(game).IsLevelInProcess);
         game.Host.Press(new Vector2(10, 10));
         game.Host.Release();
+        Assert.False(card.EraseFinished);
+        Assert.True(card.ScratchObject.ActiveSelf);
+        Assert.Equal(0, Ended(game));
+
+        // Once play begins the same rub clears it.
+        RubAllTheSmokeAway(game);
         Assert.True(card.EraseFinished);
         Assert.Equal(1, Ended(game));
     }
