@@ -4,6 +4,7 @@ using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels;
+using Stamps.Game.Levels.Waste;
 using Stamps.Testing;
 
 namespace Stamps.Bench;
@@ -86,6 +87,19 @@ public static class LevelBench
             game.RunFor(0.5f);
             game.Runtime.SetFocus(true);
             game.RunFor(5f);
+        },
+        // Bottle onto bag, the cup onto the bottle-in-a-bag, then a tap on the vase once it has glided to the middle.
+        LevelId.Waste => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var pieces = ((Level_Waste)game.Levels.CurrentLevel!).WasteTrashes;
+            WasteTrash glass = pieces[WasteTrash.GlassId], paper = pieces[WasteTrash.PaperId], plastic = pieces[WasteTrash.PlasticId];
+            game.Host.DragWorld(glass.transform.Position, paper.transform.Position, 0.5f);
+            game.RunFor(1f);
+            game.Host.DragWorld(plastic.transform.Position, glass.transform.Position, 0.5f);
+            game.RunFor(2.5f);
+            game.Host.Tap(plastic.gameObject);
+            game.RunFor(7f);
         },
         _ => null,
     };
