@@ -4,6 +4,7 @@ using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels;
+using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Waste;
 using Stamps.Testing;
 
@@ -100,6 +101,18 @@ public static class LevelBench
             game.RunFor(2.5f);
             game.Host.Tap(plastic.gameObject);
             game.RunFor(7f);
+        },
+        // Each food into the stomach, a wait while the jar slides up, then the rest into the jar.
+        LevelId.Overeat => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = (Level_Overeat)game.Levels.CurrentLevel!;
+            foreach (var piece in level.OvereatPiecesFirstRound)
+                game.Host.DragWorld(piece.transform.Position, piece.CorrectPosition, 0.5f);
+            game.RunFor(2.5f);
+            foreach (var piece in level.OvereatPiecesSecondRound)
+                game.Host.DragWorld(piece.transform.Position, piece.CorrectPosition, 0.5f);
+            game.RunFor(5f);
         },
         _ => null,
     };
