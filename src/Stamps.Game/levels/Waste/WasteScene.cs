@@ -15,7 +15,7 @@ namespace Stamps.Game.Levels.Waste;
 public static class WasteScene
 {
     /// <summary>Where the glass bottle lies.</summary>
-    public static readonly Vector3 GlassStart = new(-0.75f, -1.35f, 0f);
+    public static readonly Vector3 GlassStart = new(-0.75f, -1.55f, 0f);
     /// <summary>Where the paper bag lies.</summary>
     public static readonly Vector3 PaperStart = new(-1.3f, -3.2f, 0f);
     /// <summary>Where the plastic cup stands, close enough to the bin that one piece can overlap both.</summary>
