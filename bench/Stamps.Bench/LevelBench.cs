@@ -4,6 +4,8 @@ using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels;
+using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Waste;
 using Stamps.Testing;
 
 namespace Stamps.Bench;
@@ -85,6 +87,31 @@ public static class LevelBench
             game.Runtime.SetFocus(false);
             game.RunFor(0.5f);
             game.Runtime.SetFocus(true);
+            game.RunFor(5f);
+        },
+        // Bottle onto bag, the cup onto the bottle-in-a-bag, then a tap on the vase once it has glided to the middle.
+        LevelId.Waste => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var pieces = ((Level_Waste)game.Levels.CurrentLevel!).WasteTrashes;
+            WasteTrash glass = pieces[WasteTrash.GlassId], paper = pieces[WasteTrash.PaperId], plastic = pieces[WasteTrash.PlasticId];
+            game.Host.DragWorld(glass.transform.Position, paper.transform.Position, 0.5f);
+            game.RunFor(1f);
+            game.Host.DragWorld(plastic.transform.Position, glass.transform.Position, 0.5f);
+            game.RunFor(2.5f);
+            game.Host.Tap(plastic.gameObject);
+            game.RunFor(7f);
+        },
+        // Each food into the stomach, a wait while the jar slides up, then the rest into the jar.
+        LevelId.Overeat => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = (Level_Overeat)game.Levels.CurrentLevel!;
+            foreach (var piece in level.OvereatPiecesFirstRound)
+                game.Host.DragWorld(piece.transform.Position, piece.CorrectPosition, 0.5f);
+            game.RunFor(2.5f);
+            foreach (var piece in level.OvereatPiecesSecondRound)
+                game.Host.DragWorld(piece.transform.Position, piece.CorrectPosition, 0.5f);
             game.RunFor(5f);
         },
         _ => null,

@@ -1,7 +1,9 @@
 using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
+using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Smoking;
+using Stamps.Game.Levels.Waste;
 
 namespace Stamps.Game.Levels;
 
@@ -19,5 +21,7 @@ public static class LevelRegistry
         new(LevelId.Drinking, DrinkingScene.Template, DrinkingSounds.All, DrinkingScene.Art.Folder),
         new(LevelId.Smoking, SmokingScene.Template, SmokingSounds.All, SmokingScene.Art.Folder),
         new(LevelId.CheckThePhone, CheckPhoneScene.Template, CheckPhoneSounds.All, CheckPhoneScene.Art.Folder),
+        new(LevelId.Waste, WasteScene.Template, WasteSounds.All, WasteScene.Art.Folder),
+        new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
     ]);
 }
