@@ -200,6 +200,7 @@ public static class MessageScene
         hub.Dive = root.AddComponent(new LetterDive { Hub = hub });
         hub.Offers = root.AddComponent(new LetterOffers { Hub = hub });
         hub.Panels = root.AddComponent(new LetterPanels { Hub = hub });
+        hub.Keys = root.AddComponent(new LetterKeys { Hub = hub });
         return root;
     }
 
