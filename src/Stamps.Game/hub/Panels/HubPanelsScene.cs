@@ -171,7 +171,7 @@ public static class HubPanelsScene
         // them rather than shrinking them out of reach.
         // Both under the leaf in the top corner.
         hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 565), new Vector2(780, 230));
-        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 46f, new Vector2(0, 365), new Vector2(780, 160));
+        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 46f, new Vector2(0, 358), new Vector2(800, 180));
         (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 200, font, hub.BuyCoffee);
         (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 30, font, hub.BuyFlower);
         (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -140, font, hub.BuyAlbum);
