@@ -20,6 +20,10 @@ public static class MessageScene
     // The letter's lines and the stamps' names are written as large as the ruled page leaves room
     // for, so they read at a desk as well as in a hand: half a rule's pitch and more.
     const float LineSize = 0.28f;
+    // The title page shares its sheet with the title and an icon, so its lines stay a little smaller
+    // and its stamps a little closer: a long language still keeps the row and its names on the page.
+    const float TitlePageLineSize = 0.25f;
+    const float TitlePageStampClearance = 1.0f;
     const float StampNameSize = 0.21f;
     const float StampNameTop = -0.72f;
     const float LineWidth = 3.8f;
@@ -108,7 +112,7 @@ public static class MessageScene
         // The title and subtitle keep to the middle of the page; the decorations sit in the
         // margins beside them, so even the longest subtitle (it wraps) never runs under one.
         hub.GameTitleText = Text(titlePage, "GameTitle", new Vector2(0, 2.3f), TitleSize);
-        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.27f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
+        hub.GameSubtitleText = Text(titlePage, "GameSubtitle", new Vector2(0, 1.88f), 0.24f, TextAlign.Center, new Vector2(0.5f, 1f), TitleWidth);
         misc.IntroGameTitle = hub.GameTitleText;
         // A long title word is written smaller rather than broken.
         misc.IntroGameTitleWidth = TitleWidth;
@@ -220,10 +224,10 @@ public static class MessageScene
 
         // The lines are written on the paper's rules, a blank rule between them (none on the
         // crowded title page); the stamps wait below them and step down when the words need room.
-        var ruled = new RuledLines { FirstRule = titlePage ? TitleFirstRule : SectionFirstRule, GapRules = titlePage ? 0 : 1, BelowClearance = StampClearance };
+        var ruled = new RuledLines { FirstRule = titlePage ? TitleFirstRule : SectionFirstRule, GapRules = titlePage ? 0 : 1, BelowClearance = titlePage ? TitlePageStampClearance : StampClearance };
         for (int i = 0; i < layout.Lines; i++)
         {
-            var line = Text(holder, "Line" + i, new Vector2(0, MessageLayout.RuleY(ruled.FirstRule)), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            var line = Text(holder, "Line" + i, new Vector2(0, MessageLayout.RuleY(ruled.FirstRule)), titlePage ? TitlePageLineSize : LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
             section.Texts.Add(line);
             ruled.Texts.Add(line);
         }
