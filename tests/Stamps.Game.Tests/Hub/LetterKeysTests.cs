@@ -246,7 +246,8 @@ public sealed class LetterKeysTests
         var stamps = focus.Stops().OfType<TapGesture>().Select(t => t.GetComponent<LevelStamp>()!.LevelId).ToList();
         Assert.Equal([LevelId.Drinking, LevelId.Smoking, LevelId.Candy], stamps);
 
-        while (focus.Focused is not TapGesture) game.Host.PressKey(Key.Tab);
+        for (int i = 0; i < 10 && focus.Focused is not TapGesture; i++) game.Host.PressKey(Key.Tab);
+        Assert.IsType<TapGesture>(focus.Focused);
         var level = focus.Focused.GetComponent<LevelStamp>()!.LevelId;
         game.Host.PressKey(Key.Enter);
         Assert.True(game.Hub().EnteringLevel);
