@@ -92,6 +92,7 @@ public static class Program
             // A zoom or a resize draws the pictures it has while sharper ones are made, never waiting for them.
             runtime.Assets.RedrawInBackground = true;
             runtime.Input.Source = pointer;
+            runtime.Input.Keys = new RaylibKeySource();
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);
             runtime.Audio.Muted = options.Mute;
@@ -133,8 +134,6 @@ public static class Program
         {
             window.Poll(runtime);
             if (window.CloseRequested) break;
-            // Escape is the game's "back"; it never quits the program.
-            if (window.IsBackPressed && InputManager.TryGetInstance(out var input)) input.PressBack();
             window.BeginFrame();
             runtime.Frame(window.FrameSeconds);
             frame++;

@@ -7,7 +7,7 @@ namespace Stamps.Engine.Raylib;
 /// The desktop window: opened by <see cref="Open"/>, polled once a frame by <see cref="Poll"/>
 /// (size, focus, minimise, close, F11), drawn into between <see cref="BeginFrame"/> and
 /// <see cref="EndFrame"/>, closed by <see cref="Dispose"/> (which remembers where it was).
-/// Escape never closes it: the game reads <see cref="IsBackPressed"/> instead. raylib keeps one
+/// Escape never closes it: it reaches the game as a key (<see cref="RaylibKeySource"/>). raylib keeps one
 /// window per process, so only one of these may be open at a time, on one thread.
 /// </summary>
 public sealed unsafe class RaylibWindow : IDisposable
@@ -41,8 +41,6 @@ public sealed unsafe class RaylibWindow : IDisposable
     public int Height { get; private set; }
     /// <summary>The user asked to close the window (the close button or the window manager).</summary>
     public bool CloseRequested { get; private set; }
-    /// <summary>Escape went down this frame: the game's "back".</summary>
-    public bool IsBackPressed { get; private set; }
     /// <summary>True while the window covers its monitor.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     /// <summary>Seconds the last frame took, wall clock, as raylib measured it.</summary>
@@ -153,7 +151,6 @@ public sealed unsafe class RaylibWindow : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
 
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        IsBackPressed = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         Width = Raylib_cs.Raylib.GetScreenWidth();
         Height = Raylib_cs.Raylib.GetScreenHeight();

@@ -17,9 +17,9 @@ namespace Stamps.Testing;
 public sealed class GameHost : IDisposable
 {
     public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1,
-        bool realText = false, bool ownSounds = false)
+        bool realText = false, bool ownSounds = false, int width = 540, int height = 1170)
     {
-        Host = new HeadlessHost(seed, language: language, region: region, realText: realText, ownSounds: ownSounds);
+        Host = new HeadlessHost(seed, width, height, language: language, region: region, realText: realText, ownSounds: ownSounds);
         DataFolder = dataFolder ?? Host.Folders.Data;
         var opts = (options ?? new GameOptions()) with
         {

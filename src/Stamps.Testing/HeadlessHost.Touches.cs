@@ -74,6 +74,21 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>Presses <paramref name="key"/> (with Shift when asked) and runs one frame.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        Keys.Queue(key, shift);
+        Step();
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (up positive) with the pointer over the middle of the view, in one frame.</summary>
+    public void Wheel(float notches)
+    {
+        Pointer.MoveTo(Runtime.Screen.ScreenToWindow(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height / 2f)));
+        Pointer.State.Wheel = notches;
+        Step();
+    }
+
     /// <summary>
     /// A repeatable run of <paramref name="count"/> random actions (taps, holds, drags, wheel turns,
     /// presses on the bars) over the whole window, ending with the finger up.

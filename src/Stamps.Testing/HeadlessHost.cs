@@ -32,6 +32,7 @@ public sealed partial class HeadlessHost : IDisposable
         };
         Runtime = new Runtime(Services, width, height, seed, ownSounds ? null : SharedSounds);
         Runtime.Input.Source = Pointer;
+        Runtime.Input.Keys = Keys;
         if (realText) Runtime.Text = _text = new SkiaTextRasterizer(Log);
     }
 
@@ -49,6 +50,7 @@ public sealed partial class HeadlessHost : IDisposable
     public RecordingHaptics Haptics { get; } = new();
     public TempFolders Folders { get; }
     public ScriptedPointer Pointer { get; } = new();
+    public ScriptedKeys Keys { get; } = new();
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
     public void Step(int frames = 1)

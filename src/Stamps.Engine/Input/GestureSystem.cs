@@ -82,6 +82,9 @@ public sealed class GestureSystem
     public bool HitsObject(GameObject obj, Vector3 world) =>
         obj.Exists() && obj.ActiveInHierarchy && TryHit(obj, new Vector2(world.X, world.Y), out _, out _);
 
+    /// <summary>The object a press at <paramref name="world"/> would go to, seen through <paramref name="camera"/>; null: none.</summary>
+    internal GameObject? TopmostPressTarget(Camera camera, Vector3 world) => FindTopmost(Kind.Press, camera, world);
+
     internal void OnGestureListening(Gesture g, bool on)
     {
         int d = on ? 1 : -1;

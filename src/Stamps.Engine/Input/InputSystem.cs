@@ -8,7 +8,9 @@ namespace Stamps.Engine.Input;
 /// The mouse is finger 0: a left press on the view (not on the letterbox bars) begins a touch,
 /// which is then Moved or Stationary each frame and Ended on release. The wheel and a
 /// right-button drag give the twist of <see cref="TwistDegrees"/>. Each new touch is offered to
-/// <see cref="Ui"/> first; what the UI does not claim goes to <see cref="Gestures"/>.
+/// <see cref="Ui"/> first; what the UI does not claim goes to <see cref="Gestures"/>. Then the
+/// frame's keys are read: <see cref="Focus"/> takes Tab, and Enter or Space while its ring shows;
+/// the rest are left for <see cref="WasPressed"/>.
 /// </summary>
 public sealed class InputSystem
 {
@@ -39,12 +41,38 @@ public sealed class InputSystem
     float _secondaryLastWindowX;
 
     IUiInput? _uiOwner;
+    readonly List<KeyPress> _keyPresses = new();
+    Vector2 _lastWindowPosition;
+    bool _pointerSeen;
 
     internal InputSystem(Runtime runtime)
     {
         _runtime = runtime;
         Gestures = new GestureSystem(runtime);
+        Focus = new KeyboardFocus(runtime);
     }
+
+    /// <summary>Where the frame's key presses are read from.</summary>
+    public IKeySource Keys { get; set; } = new NoKeys();
+
+    /// <summary>The keyboard's focus ring over the buttons on screen.</summary>
+    public KeyboardFocus Focus { get; }
+
+    /// <summary>The keys that went down this frame and were not taken by <see cref="Focus"/>, in order.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => _keyPresses;
+
+    /// <summary>True when <paramref name="key"/> went down this frame and <see cref="Focus"/> did not take it.</summary>
+    public bool WasPressed(Key key)
+    {
+        foreach (var p in _keyPresses) if (p.Key == key) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Wheel notches turned this frame with the pointer over the view (up positive), whatever else
+    /// they do: a screen that scrolls reads them here, a level's twist hears them as <see cref="TwistDegrees"/>.
+    /// </summary>
+    public float WheelNotches { get; private set; }
 
     /// <summary>Where the pointer is read from each frame (window pixels, top-left origin).</summary>
     public IPointerSource Source { get; set; } = new NoPointer();
@@ -103,6 +131,15 @@ public sealed class InputSystem
         }
 
         UpdateTwist(state, screen, screenPos, onView);
+        WheelNotches = onView && float.IsFinite(state.Wheel) ? state.Wheel : 0f;
+
+        // The mouse moving, pressing or turning its wheel hides the keyboard's ring.
+        bool pointerActive = (_pointerSeen && state.WindowPosition != _lastWindowPosition) || state.PrimaryDown || state.SecondaryDown || state.Wheel != 0f;
+        _pointerSeen = true;
+        _lastWindowPosition = state.WindowPosition;
+        _keyPresses.Clear();
+        Keys.Read(_keyPresses);
+        Focus.Update(_keyPresses, pointerActive);
     }
 
     Touch Began(Vector2 screenPos, float now)

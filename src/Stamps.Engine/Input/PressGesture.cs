@@ -9,4 +9,7 @@ public sealed class PressGesture : Gesture
     internal override bool TakesPresses => true;
 
     private protected override void OnTouchBegan(in GesturePoint p) => Pressed?.Invoke(p);
+
+    /// <summary>A press from the keyboard's focus ring.</summary>
+    internal void FirePressed(in GesturePoint p) => Pressed?.Invoke(p);
 }

@@ -43,4 +43,7 @@ public sealed class TapGesture : Gesture
         if (!Runtime.Input.Gestures.HitsObject(gameObject, p.World)) return;
         Tapped?.Invoke(p);
     }
+
+    /// <summary>A tap from the keyboard's focus ring: reported as if a finger had tapped at <paramref name="p"/>.</summary>
+    internal void FireTapped(in GesturePoint p) => Tapped?.Invoke(p);
 }

@@ -35,7 +35,12 @@ public sealed class InputManager : GameManager<InputManager>
         BackPressed?.Invoke();
     }
 
-    protected override void Update() => Dispatch(Runtime.Input.Touches);
+    protected override void Update()
+    {
+        Dispatch(Runtime.Input.Touches);
+        // Escape is the desktop's back key; it never quits the program.
+        if (Runtime.Input.WasPressed(Key.Escape)) PressBack();
+    }
 
     /// <summary>Delivers one frame's touches, in the order given; the per-frame update calls it with the engine's touches.</summary>
     public void Dispatch(ReadOnlySpan<Touch> touches)

@@ -77,6 +77,18 @@ public sealed class LetterScroll : Behaviour
         }
     }
 
+    /// <summary>
+    /// One section on (<paramref name="direction"/> &gt; 0) or back, as a flick would move it (the
+    /// wheel and the keys): only while a flick could scroll, and on only where the section rule allows.
+    /// </summary>
+    public void StepSection(int direction)
+    {
+        if (Hub.PopupPanelOpened || !Hub.MenuScrollAnimationEnabled || direction == 0) return;
+        int last = Hub.MoveDestinations.Count - 1;
+        if (direction > 0 && _currentScrollIndex < last && CanScrollToNextSection()) ScrollTo(_currentScrollIndex + 1);
+        else if (direction < 0 && _currentScrollIndex > 0) ScrollTo(_currentScrollIndex - 1);
+    }
+
     void ScrollTo(int index)
     {
         _currentScrollIndex = index;

@@ -132,6 +132,7 @@ public sealed class Level_Message : GameLevel, IPurchaseMessageTarget
     public LetterDive Dive = null!;
     public LetterOffers Offers = null!;
     public LetterPanels Panels = null!;
+    public LetterKeys Keys = null!;
 
     int _menuScrollAnimationDisabledCount;
     int _menuScrollGestureDisabledCount;

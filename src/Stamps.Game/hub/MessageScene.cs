@@ -17,7 +17,15 @@ public static class MessageScene
     static readonly Color Ink = Color.FromHex("#3A2E2A");
     static readonly Color Paper = Color.FromHex("#FBF4E6");
     static readonly Color Desk = GameConstants.ColorTone.GetLevelThemeColor(LevelId.MainMenu);
-    const float LineSize = 0.24f;
+    // The letter's lines and the stamps' names are written as large as the ruled page leaves room
+    // for, so they read at a desk as well as in a hand: half a rule's pitch and more.
+    const float LineSize = 0.28f;
+    // The title page shares its sheet with the title and an icon, so its lines stay a little smaller
+    // and its stamps a little closer: a long language still keeps the row and its names on the page.
+    const float TitlePageLineSize = 0.25f;
+    const float TitlePageStampClearance = 1.0f;
+    const float StampNameSize = 0.21f;
+    const float StampNameTop = -0.72f;
     const float LineWidth = 3.8f;
     // The title page's words stay inside the decorations in the margins (at x ±1.85 and beyond).
     const float TitleWidth = 3.0f;
@@ -34,7 +42,8 @@ public static class MessageScene
     const int SectionFirstRule = 5;
     const int TitleFirstRule = 10;
     const float StampClearance = 1.1f;
-    // A stamp's slot in its row is 1.35 wide; its "coming soon" line keeps inside it.
+    // A stamp's slot in its row is 1.35 wide; its name and its "coming soon" line keep inside it,
+    // a long one taking two lines under the stamp.
     const float ComingSoonLineWidth = 1.3f;
     const int EnvelopeOrder = 20;
     const int CoverOrder = 200;
@@ -83,7 +92,7 @@ public static class MessageScene
         var head = hub.MoveDestinations[0].GameObject;
         var canvas4 = head.AddChild("LetterCanvas4");
         misc.HeartTo = Text(canvas4, "To", new Vector2(-1.7f, 3.6f), 0.42f, TextAlign.Left, new Vector2(0, 0.5f));
-        misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.24f, TextAlign.Left, new Vector2(0, 0.5f));
+        misc.StudioFrom = Text(canvas4, "From", new Vector2(-1.7f, 2.9f), 0.27f, TextAlign.Left, new Vector2(0, 0.5f));
         canvas4.AddComponent(new RuledLines { FirstRule = 1, GapRules = 0, Texts = { misc.HeartTo, misc.StudioFrom } });
         hub.LetterCanvas4 = canvas4;
         var canvas6 = head.AddChild("LetterCanvas6");
@@ -126,7 +135,7 @@ public static class MessageScene
         // The sign-off keeps to the right, as a hand signs a letter.
         misc.Heart = Text(end, "Heart", new Vector2(1.8f, 0.2f), 0.26f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
         misc.StudioName = Text(end, "StudioName", new Vector2(1.8f, -0.4f), 0.34f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
-        misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.2f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
+        misc.CreditsBy = Text(end, "CreditsBy", new Vector2(1.8f, -1.0f), 0.24f, TextAlign.Right, new Vector2(1, 0.5f), SignOffWidth);
         var seal = Art.Sprite(end, "Seal", "seal.svg", new Vector2(-1.2f, -2.2f), PaperOrder + 1, 0.9f);
         // The sign-off's three lines follow each other, a blank rule under the last words.
         end.AddComponent(new RuledLines
@@ -200,6 +209,7 @@ public static class MessageScene
         hub.Dive = root.AddComponent(new LetterDive { Hub = hub });
         hub.Offers = root.AddComponent(new LetterOffers { Hub = hub });
         hub.Panels = root.AddComponent(new LetterPanels { Hub = hub });
+        hub.Keys = root.AddComponent(new LetterKeys { Hub = hub });
         return root;
     }
 
@@ -214,10 +224,10 @@ public static class MessageScene
 
         // The lines are written on the paper's rules, a blank rule between them (none on the
         // crowded title page); the stamps wait below them and step down when the words need room.
-        var ruled = new RuledLines { FirstRule = titlePage ? TitleFirstRule : SectionFirstRule, GapRules = titlePage ? 0 : 1, BelowClearance = StampClearance };
+        var ruled = new RuledLines { FirstRule = titlePage ? TitleFirstRule : SectionFirstRule, GapRules = titlePage ? 0 : 1, BelowClearance = titlePage ? TitlePageStampClearance : StampClearance };
         for (int i = 0; i < layout.Lines; i++)
         {
-            var line = Text(holder, "Line" + i, new Vector2(0, MessageLayout.RuleY(ruled.FirstRule)), LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            var line = Text(holder, "Line" + i, new Vector2(0, MessageLayout.RuleY(ruled.FirstRule)), titlePage ? TitlePageLineSize : LineSize, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
             section.Texts.Add(line);
             ruled.Texts.Add(line);
         }
@@ -240,7 +250,7 @@ public static class MessageScene
         {
             var support = row.AddChild("Support");
             section.SupportCanvasGroup = support.AddComponent(new CanvasGroup { Alpha = 0f });
-            var line = Text(support, "SupportLine", new Vector2(0, -1.75f), 0.22f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
+            var line = Text(support, "SupportLine", new Vector2(0, -1.75f), 0.26f, TextAlign.Center, new Vector2(0.5f, 0.5f), LineWidth);
             hub.LetterMiscTexts!.EndingSupport = line;
             section.SupportTexts.Add(line);
         }
@@ -277,9 +287,9 @@ public static class MessageScene
         var soon = obj.AddChild("ComingSoon", new Vector3(0.4f, -0.5f, 0));
         soon.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/soon.svg"), Size = new Vector2(0.42f, 0.42f), SortingOrder = PaperOrder + 6 });
         soon.SetActive(false);
-        var title = Text(obj, "Title", new Vector2(0, -0.85f), 0.17f);
+        var title = Text(obj, "Title", new Vector2(0, StampNameTop), StampNameSize, TextAlign.Center, new Vector2(0.5f, 1f), ComingSoonLineWidth);
         // The "coming soon" line shows where the title is; the title steps aside for it.
-        var soonLine = Text(obj, "ComingSoonLine", new Vector2(0, -0.85f), 0.17f, TextAlign.Center, new Vector2(0.5f, 0.5f), ComingSoonLineWidth);
+        var soonLine = Text(obj, "ComingSoonLine", new Vector2(0, StampNameTop), StampNameSize, TextAlign.Center, new Vector2(0.5f, 1f), ComingSoonLineWidth);
         soonLine.gameObject.SetActive(false);
         var sounds = obj.Scene.Runtime.Audio.Sounds;
         var stamp = new LevelStamp

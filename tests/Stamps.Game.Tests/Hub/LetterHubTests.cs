@@ -89,7 +89,8 @@ public sealed class LetterHubTests
             }
             if (section.LevelStamps.Count == 0 || lastBaseline is null) continue;
             float stamps = section.LevelStamps[0].transform.Parent!.LocalPosition.Y;
-            Assert.True(lastBaseline - stamps >= 1.1f - 0.001f, $"section {section.SectionIndex}: the stamps run into the words");
+            float clearance = section.LetterScrollIndex == 2 ? 1.0f : 1.1f; // the title page keeps its row a little closer
+            Assert.True(lastBaseline - stamps >= clearance - 0.001f, $"section {section.SectionIndex}: the stamps run into the words");
         }
         Assert.True(wrapped, "no line wrapped; the case shows nothing");
     }

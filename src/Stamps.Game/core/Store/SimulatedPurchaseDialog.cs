@@ -71,7 +71,7 @@ public sealed class SimulatedPurchaseDialog : Behaviour
         Place(card.GetRectTransform(), Vector2.Zero, new Vector2(900, 1100));
         card.AddComponent(new UiImage { Sprite = assets.LoadSprite(ArtFolder + "panel.svg") });
 
-        Label(card, "Header", Text("store_sheet_header", "Simulated store"), font, 40f, MutedInk, new Vector2(0, 300), new Vector2(700, 70));
+        Label(card, "Header", Text("store_sheet_header", "Simulated store"), font, 46f, MutedInk, new Vector2(0, 300), new Vector2(700, 90));
         var icon = card.AddUiChild("Icon").AddComponent(new UiImage { Sprite = assets.LoadSprite(ArtFolder + IconOf(product.Id)), PreserveAspect = true, RaycastTarget = false });
         Place(icon.RectTransform, new Vector2(0, 150), new Vector2(200, 200));
         var name = Label(card, "ProductName", Text(NameKeyOf(product.Id), product.Id), font, 58f, Ink, new Vector2(0, 10), new Vector2(680, 90));

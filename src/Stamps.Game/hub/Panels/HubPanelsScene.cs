@@ -35,7 +35,7 @@ public static class HubPanelsScene
     const float ReadableShare = 0.75f;
     // Every language's name in one face (the system's sans, with its own letters for each script) and one size.
     const string LanguageNameFont = "Noto Sans";
-    const float LanguageNameSize = 40f;
+    const float LanguageNameSize = 44f;
     static readonly Vector2 LanguageNameBox = new(370, 96);
 
     /// <summary>Adds every panel to the hub's template under <paramref name="root"/> and wires the hub's fields and buttons.</summary>
@@ -148,7 +148,7 @@ public static class HubPanelsScene
         Place(stars.RectTransform, new Vector2(0, 345), new Vector2(520, 140));
         // Room for two lines of the question.
         hub.RateGameTitleText = Label(panel, "Title", "", font, 64f, new Vector2(0, 185), new Vector2(760, 160));
-        hub.RateGameSubtitleText = Label(panel, "Subtitle", "", font, 44f, new Vector2(0, 15), new Vector2(760, 190));
+        hub.RateGameSubtitleText = Label(panel, "Subtitle", "", font, 48f, new Vector2(0, 10), new Vector2(760, 210));
         var yes = TextButton(panel, "YesButton", "", font, Green, new Vector2(0, -190), new Vector2(560, 130), out var yesText);
         yes.Clicked += hub.RateGameYes;
         var no = TextButton(panel, "NoButton", "", font, Muted, new Vector2(0, -345), new Vector2(440, 115), out var noText);
@@ -171,7 +171,7 @@ public static class HubPanelsScene
         // them rather than shrinking them out of reach.
         // Both under the leaf in the top corner.
         hub.IAPTitleText = Label(panel, "Title", "", font, 56f, new Vector2(0, 565), new Vector2(780, 230));
-        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 46f, new Vector2(0, 365), new Vector2(780, 160));
+        hub.IAPSubtitleText = Label(panel, "Subtitle", "", font, 46f, new Vector2(0, 358), new Vector2(800, 180));
         (hub.IAPItemCoffeeText, hub.IAPPriceCoffeeText) = Item(panel, "Coffee", "coffee.svg", 200, font, hub.BuyCoffee);
         (hub.IAPItemFlowerText, hub.IAPPriceFlowerText) = Item(panel, "Flower", "flower.svg", 30, font, hub.BuyFlower);
         (hub.IAPItemCDText, hub.IAPPriceCDText) = Item(panel, "Album", "album.svg", -140, font, hub.BuyAlbum);
@@ -223,7 +223,7 @@ public static class HubPanelsScene
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += pressed;
         var image = Image(row, "Icon", icon, new Vector2(-315, 0), new Vector2(120, 120));
-        var text = Label(row, "Text", "", font, 50f, new Vector2(60, 0), new Vector2(600, 130));
+        var text = Label(row, "Text", "", font, 58f, new Vector2(60, 0), new Vector2(600, 130));
         text.Align = TextAlign.Left;
         text.RaycastTarget = false;
         row.AddComponent(new RightToLeftMirror()).Piece(image.RectTransform).Text(text);
@@ -238,7 +238,7 @@ public static class HubPanelsScene
         var button = row.AddComponent(new Button { TargetGraphic = bg });
         button.Clicked += buy;
         var image = Image(row, "Icon", icon, new Vector2(-320, 0), new Vector2(120, 120));
-        var label = Label(row, "Name", "", font, 46f, new Vector2(-45, 0), new Vector2(370, 130));
+        var label = Label(row, "Name", "", font, 50f, new Vector2(-45, 0), new Vector2(370, 130));
         label.Align = TextAlign.Left;
         label.RaycastTarget = false;
         // A price is one line: a long currency is written smaller, never broken.

@@ -31,7 +31,7 @@ public sealed class HubRatingDialog : Behaviour
         HubPanelsScene.Dim(root, "Dim", 0.35f, blocks: true);
         var card = HubPanelsScene.Card(root, "Card", "hub/panels/dialog.svg", new(0, 0), new(860, 760));
         dialog.TitleText = HubPanelsScene.Label(card, "Title", title, font, 64f, new(0, 250), new(720, 120));
-        dialog.MessageText = HubPanelsScene.Label(card, "Message", message, font, 44f, new(0, 85), new(720, 190));
+        dialog.MessageText = HubPanelsScene.Label(card, "Message", message, font, 48f, new(0, 80), new(720, 200));
         dialog.RateButton = HubPanelsScene.TextButton(card, "Rate", rateText, font, HubPanelsScene.Green, new(0, -110), new(560, 130), out _);
         dialog.LaterButton = HubPanelsScene.TextButton(card, "Later", laterText, font, HubPanelsScene.Muted, new(0, -260), new(420, 110), out _);
         dialog.RateButton.Clicked += dialog.Rate;
