@@ -3,7 +3,7 @@ namespace Stamps.Engine.Rendering.ScreenEffects;
 /// <summary>
 /// The full-screen effects of the view (<c>Runtime.Rendering.Effects</c>). Each is off until
 /// switched on; those on are applied in the fixed order of <see cref="All"/> (warp, wobble,
-/// blur, glitch A, glitch B) to the whole picture of all cameras, inside the view only. The
+/// blur, glitch A, glitch B) to the whole picture of all cameras, over the stage (the view and the wide backdrop around it). The
 /// window backend draws them as shader passes; headless backends keep the state and cost nothing.
 /// </summary>
 public sealed class ScreenEffects
