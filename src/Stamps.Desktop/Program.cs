@@ -153,7 +153,8 @@ public static class Program
 
     static bool TakeScreenshot(RaylibRenderBackend backend, string path, ILog log)
     {
-        var picture = backend.ReadView();
+        // The whole window, as the player sees it (the share picture is the view alone).
+        var picture = backend.ReadWindow();
         if (picture is null)
         {
             log.Error($"could not read the frame back for {path}");

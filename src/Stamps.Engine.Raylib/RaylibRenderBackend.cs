@@ -10,8 +10,8 @@ using RayColor = Raylib_cs.Color;
 namespace Stamps.Engine.Raylib;
 
 /// <summary>
-/// Draws engine frames into the open raylib window: the letterbox bars, then each camera pass
-/// clipped to the view, every item a textured quad in one rlgl batch with premultiplied-alpha
+/// Draws engine frames into the open raylib window: the bars, then each camera pass, every item
+/// clipped to its reach (the view, the stage or the whole window), a textured quad in one rlgl batch with premultiplied-alpha
 /// blending. Textures are uploaded on first use, re-uploaded when their version changes and freed
 /// after the frame in which the engine's copy is released or collected. Needs an open window (<see cref="RaylibWindow"/>) and must
 /// be called between <c>BeginDrawing</c> and <c>EndDrawing</c>, on the window's thread.
@@ -39,7 +39,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly ScreenEffectPasses _effects;
     readonly SpriteMaskShader _masks;
     RaylibMeshRenderer? _meshes;
-    int _viewX, _viewY, _viewWidth, _viewHeight;
+    int _viewX, _viewY, _viewWidth, _viewHeight, _windowWidth, _windowHeight;
     bool _drawn;
     bool _disposed;
 
@@ -71,6 +71,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _viewY = screen.ViewY;
         _viewWidth = screen.Width;
         _viewHeight = screen.Height;
+        _windowWidth = screen.WindowWidth;
+        _windowHeight = screen.WindowHeight;
 
         UploadAhead();
         // Screen effects, 1 of 2: with any on, the passes below draw into a render texture.
@@ -81,10 +83,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             var pass = frame[p];
             // Scissor mode flushes the batch first, so the clear below cannot land under earlier quads.
-            Raylib_cs.Raylib.BeginScissorMode(_viewX, _viewY, _viewWidth, _viewHeight);
-            if (pass.Clear == CameraClear.SolidColor) Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
-            if (pass.Is3D) (_meshes ??= new RaylibMeshRenderer(_log)).DrawPass(pass, screen);
-            DrawItems(pass.ItemSpan);
+            if (pass.Clear == CameraClear.SolidColor)
+            {
+                Scissor(screen, DrawReach.Stage);
+                Raylib_cs.Raylib.ClearBackground(ToRay(pass.Background));
+            }
+            if (pass.Is3D)
+            {
+                Scissor(screen, DrawReach.View);
+                (_meshes ??= new RaylibMeshRenderer(_log)).DrawPass(pass, screen);
+            }
+            DrawItems(pass.ItemSpan, screen);
             Raylib_cs.Raylib.EndScissorMode();
         }
         Raylib_cs.Raylib.EndBlendMode();
@@ -96,14 +105,30 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         FreeCollectedTextures();
     }
 
-    void DrawItems(ReadOnlySpan<DrawItem> items)
+    static void Scissor(Screen screen, DrawReach reach)
+    {
+        var (x, y, w, h) = screen.Bounds(reach);
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    void DrawItems(ReadOnlySpan<DrawItem> items, Screen screen)
     {
         uint current = uint.MaxValue;
+        // Most items keep to the view; a backdrop or a cover opens the scissor wider while it draws.
+        var reach = DrawReach.View;
+        Scissor(screen, reach);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             var rgba = item.Tint.ToPremultipliedRgba();
             if (rgba >> 24 == 0) continue; // fully transparent: nothing to draw
+            if (item.Reach != reach)
+            {
+                // The scissor change flushes the batch, which restarts with the default texture.
+                reach = item.Reach;
+                Scissor(screen, reach);
+                current = uint.MaxValue;
+            }
             var glId = GpuIdOf(item.Texture, ref current);
             if (glId == 0) continue;
             // A full batch is drawn and restarted with the default texture: bind ours again.
@@ -221,15 +246,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_drawn) return null;
+        return ReadRegion(_viewX, _viewY, _viewWidth, _viewHeight);
+    }
+
+    RgbPicture? ReadRegion(int regionX, int regionY, int regionWidth, int regionHeight)
+    {
         int screenW = Raylib_cs.Raylib.GetScreenWidth(), screenH = Raylib_cs.Raylib.GetScreenHeight();
         int renderW = Raylib_cs.Raylib.GetRenderWidth(), renderH = Raylib_cs.Raylib.GetRenderHeight();
         if (screenW <= 0 || screenH <= 0 || renderW <= 0 || renderH <= 0) return null;
         // On a scaled (high-dpi) display the buffer has more pixels than the window has points.
         float sx = renderW / (float)screenW, sy = renderH / (float)screenH;
-        int x0 = Math.Clamp((int)MathF.Round(_viewX * sx), 0, renderW);
-        int y0 = Math.Clamp((int)MathF.Round(_viewY * sy), 0, renderH);
-        int w = Math.Clamp((int)MathF.Round(_viewWidth * sx), 0, renderW - x0);
-        int h = Math.Clamp((int)MathF.Round(_viewHeight * sy), 0, renderH - y0);
+        int x0 = Math.Clamp((int)MathF.Round(regionX * sx), 0, renderW);
+        int y0 = Math.Clamp((int)MathF.Round(regionY * sy), 0, renderH);
+        int w = Math.Clamp((int)MathF.Round(regionWidth * sx), 0, renderW - x0);
+        int h = Math.Clamp((int)MathF.Round(regionHeight * sy), 0, renderH - y0);
         if (w == 0 || h == 0) return null;
 
         var rgb = new byte[w * h * 3];
@@ -254,6 +284,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib_cs.Raylib.MemFree(all);
         }
         return new RgbPicture(w, h, rgb);
+    }
+
+    /// <summary>
+    /// Everything the window shows of the frame last drawn (stage and bars included), as RGB rows
+    /// top to bottom; the same rules as <see cref="ReadView"/>.
+    /// </summary>
+    public RgbPicture? ReadWindow()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_drawn) return null;
+        return ReadRegion(0, 0, _windowWidth, _windowHeight);
     }
 
     /// <summary>Frees every GPU texture; call before the window closes.</summary>

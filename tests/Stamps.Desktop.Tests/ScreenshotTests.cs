@@ -14,9 +14,9 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
 
     [Theory]
     [InlineData(360, 780)]   // exactly the view's shape
-    [InlineData(600, 780)]   // wider: bars left and right
+    [InlineData(600, 780)]   // wider: the stage left and right
     [InlineData(400, 1000)]  // taller: bars above and below
-    public void Screenshots_show_the_view_with_the_quads_where_the_scene_put_them(int windowWidth, int windowHeight)
+    public void Screenshots_show_the_window_with_the_quads_where_the_scene_put_them(int windowWidth, int windowHeight)
     {
         var display = screen.Require();
         var first = Path.Combine(_folders.Root, "first.png");
@@ -30,8 +30,9 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         using var b = Decode(later);
         foreach (var bitmap in new[] { a, b })
         {
-            Assert.Equal((view.Width, view.Height), (bitmap.Width, bitmap.Height));
-            AssertQuadsDrawn(bitmap);
+            Assert.Equal((windowWidth, windowHeight), (bitmap.Width, bitmap.Height));
+            using var inView = Crop(bitmap, view.ViewX, view.ViewY, view.Width, view.Height);
+            AssertQuadsDrawn(inView);
         }
         Assert.True(Differs(a, b), "frame 20 looks exactly like frame 1: the turning quad did not move, or the same picture was read twice");
     }
@@ -45,9 +46,8 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
         var shot = Path.Combine(_folders.Root, "again.png");
         using (var p = DesktopProcess.Run(display, "--frames", "2", "--screenshot", $"2:{shot}", "--data-dir", _folders.Data))
             Assert.True(p.ExitCode == 0, p.AllOutput);
-        var view = new Screen(400, 1000);
         using var bitmap = Decode(shot);
-        Assert.Equal((view.Width, view.Height), (bitmap.Width, bitmap.Height));
+        Assert.Equal((400, 1000), (bitmap.Width, bitmap.Height));
     }
 
     [Fact]
@@ -125,6 +125,13 @@ public sealed class ScreenshotTests(VirtualScreen screen) : IDisposable
             for (int x = 0; x < a.Width; x += 2)
                 if (a.GetPixel(x, y) != b.GetPixel(x, y)) return true;
         return false;
+    }
+
+    internal static SKBitmap Crop(SKBitmap bitmap, int x, int y, int width, int height)
+    {
+        var part = new SKBitmap(width, height);
+        Assert.True(bitmap.ExtractSubset(part, SKRectI.Create(x, y, width, height)), $"no {width}x{height} at ({x},{y}) in a {bitmap.Width}x{bitmap.Height} picture");
+        return part;
     }
 
     internal static SKBitmap Decode(string path)

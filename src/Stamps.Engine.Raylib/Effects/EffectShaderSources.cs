@@ -4,8 +4,8 @@ namespace Stamps.Engine.Raylib.Effects;
 
 /// <summary>
 /// The GLSL 3.30 fragment shaders of the screen effects and the sprite mask. Every screen effect
-/// reads the whole window's picture and writes the view only: <c>viewMin</c>/<c>viewSize</c> give the
-/// view in texture coordinates (y up, as GL stores a render texture), <c>texel</c> one texture pixel,
+/// reads the whole window's picture and writes the stage only (the view and the wide backdrop around it): <c>viewMin</c>/<c>viewSize</c> give the
+/// stage in texture coordinates (y up, as GL stores a render texture), <c>texel</c> one texture pixel,
 /// <c>time</c> game seconds and <c>params</c> the effect's own numbers.
 /// </summary>
 static class EffectShaderSources

@@ -11,7 +11,7 @@ namespace Stamps.Engine.Raylib.Effects;
 /// The full-screen effects in the window. When any is on, <see cref="BeginFrame"/> sends the
 /// frame's drawing into a render texture of the window's size; <see cref="EndFrame"/> then runs
 /// the effects in order, ping-ponging between two render textures, the last pass straight onto
-/// the screen, inside the view only (the letterbox bars stay plain). A steady frame allocates nothing.
+/// the screen, over the stage (the view and a wide backdrop around it; the bars past it stay plain). A steady frame allocates nothing.
 /// </summary>
 sealed class ScreenEffectPasses : IScreenEffectShaders, IDisposable
 {
@@ -64,13 +64,16 @@ sealed class ScreenEffectPasses : IScreenEffectShaders, IDisposable
         Raylib_cs.Raylib.EndTextureMode();
         var s = frame.Screen;
         Raylib_cs.Raylib.ClearBackground(letterbox);
-        // The view in texture coordinates; GL keeps a render texture's rows bottom up.
+        // The bars (and any cover over them) as drawn; the effects then go over the stage, what
+        // the scene shows.
+        Raylib_cs.Raylib.DrawTexturePro(_front.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, RayColor.White);
+        // The stage in texture coordinates; GL keeps a render texture's rows bottom up.
         var texel = new Vector2(1f / _width, 1f / _height);
-        var viewMin = new Vector2(s.ViewX * texel.X, (_height - s.ViewY - s.Height) * texel.Y);
-        var viewSize = new Vector2(s.Width * texel.X, s.Height * texel.Y);
+        var viewMin = new Vector2(s.StageX * texel.X, (_height - s.ViewY - s.Height) * texel.Y);
+        var viewSize = new Vector2(s.StageWidth * texel.X, s.Height * texel.Y);
         // Negative height: read the texture upside down, so it lands the right way up.
-        var source = new Rectangle(s.ViewX, _height - s.ViewY - s.Height, s.Width, -s.Height);
-        var dest = new Rectangle(s.ViewX, s.ViewY, s.Width, s.Height);
+        var source = new Rectangle(s.StageX, _height - s.ViewY - s.Height, s.StageWidth, -s.Height);
+        var dest = new Rectangle(s.StageX, s.ViewY, s.StageWidth, s.Height);
 
         int passes = 0;
         for (int i = 0; i < _activeCount; i++) passes += _active[i].PassCount;

@@ -18,14 +18,17 @@ public struct DrawItem
     public Color Tint;
     /// <summary>The sprite effect (reveal circle, clipping line) this item is drawn through; none by default.</summary>
     public DrawMask Mask;
+    /// <summary>The part of the window this item is clipped to: the view unless its renderer is wide or covers the window.</summary>
+    public DrawReach Reach;
     internal int Layer, Order, Sequence;
 
     public readonly Vector2 BottomRight => TopRight + BottomLeft - TopLeft;
 }
 
 /// <summary>
-/// What one camera draws: a clear, a clip rectangle (the view), then, for a 3D camera, its meshes
-/// (depth-tested among themselves, lit by <see cref="Light"/>), then its 2D items back to front.
+/// What one camera draws: a clear (of the stage), then, for a 3D camera, its meshes
+/// (within the view, depth-tested among themselves, lit by <see cref="Light"/>), then its 2D items
+/// back to front, each clipped to its <see cref="DrawItem.Reach"/>.
 /// </summary>
 public sealed class CameraPass
 {
@@ -61,7 +64,7 @@ public sealed class RenderFrame
     internal readonly List<CameraPass> PassList = new();
     internal int PassCount;
     public Screen Screen { get; internal set; } = null!;
-    /// <summary>Colour of the bars around the view (the first camera's background).</summary>
+    /// <summary>Colour of the bars around the stage (the first camera's background).</summary>
     public Color Letterbox { get; internal set; }
     /// <summary>The full-screen effects to apply over all passes; null when the frame was built without any.</summary>
     public ScreenEffects.ScreenEffects? Effects { get; internal set; }

@@ -19,6 +19,8 @@ public sealed class RenderContext
     public Screen Screen { get; private set; } = null!;
     /// <summary>Screen pixels per world unit for the camera being drawn.</summary>
     public float PixelsPerUnit => _ppu;
+    /// <summary>How far past the view the renderer being collected draws; its quads carry it.</summary>
+    public DrawReach Reach { get; internal set; }
 
     internal void Begin(Camera camera, Screen screen, CameraPass pass)
     {
@@ -51,7 +53,7 @@ public sealed class RenderContext
     public void Add(string sortingLayer, int sortingOrder, Texture texture, Vector3 topLeft, Vector3 topRight, Vector3 bottomLeft,
         float u0, float v0, float u1, float v1, Color tint, in DrawMask mask)
     {
-        _pass.ItemList.Add(new DrawItem
+        var item = new DrawItem
         {
             Texture = texture,
             TopLeft = ToWindow(topLeft),
@@ -60,22 +62,48 @@ public sealed class RenderContext
             U0 = u0, V0 = v0, U1 = u1, V1 = v1,
             Tint = tint,
             Mask = mask,
+            Reach = Reach,
             Layer = _layers.IndexOf(sortingLayer),
             Order = sortingOrder,
             Sequence = _sequence++,
-        });
+        };
+        if (Reach == DrawReach.Window) ReachWindowEdges(ref item);
+        _pass.ItemList.Add(item);
+    }
+
+    // A cover laid out over the view (a full-screen image) is stretched on to the window's edges
+    // wherever it reaches the view's: the same picture, only wider or taller. Turned or smaller
+    // quads stay as they are.
+    void ReachWindowEdges(ref DrawItem item)
+    {
+        const float Slack = 1f; // pixels: the view's width is rounded, a laid-out rect may miss it by less
+        var tl = item.TopLeft;
+        var br = item.BottomRight;
+        if (MathF.Abs(tl.Y - item.TopRight.Y) > 0.01f || MathF.Abs(tl.X - item.BottomLeft.X) > 0.01f) return;
+        if (br.X < tl.X || br.Y < tl.Y) return; // mirrored: left alone
+        float x0 = tl.X, y0 = tl.Y, x1 = br.X, y1 = br.Y;
+        var s = Screen;
+        if (x0 <= s.ViewX + Slack) x0 = MathF.Min(x0, 0f);
+        if (x1 >= s.ViewX + s.Width - Slack) x1 = MathF.Max(x1, s.WindowWidth);
+        if (y0 <= s.ViewY + Slack) y0 = MathF.Min(y0, 0f);
+        if (y1 >= s.ViewY + s.Height - Slack) y1 = MathF.Max(y1, s.WindowHeight);
+        item.TopLeft = new Vector2(x0, y0);
+        item.TopRight = new Vector2(x1, y0);
+        item.BottomLeft = new Vector2(x0, y1);
     }
 
     /// <summary>Adds a quad already in window pixels.</summary>
     public void AddWindowQuad(string sortingLayer, int sortingOrder, Texture texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft,
         float u0, float v0, float u1, float v1, Color tint)
     {
-        _pass.ItemList.Add(new DrawItem
+        var item = new DrawItem
         {
             Texture = texture, TopLeft = topLeft, TopRight = topRight, BottomLeft = bottomLeft,
-            U0 = u0, V0 = v0, U1 = u1, V1 = v1, Tint = tint,
+            U0 = u0, V0 = v0, U1 = u1, V1 = v1, Tint = tint, Reach = Reach,
             Layer = _layers.IndexOf(sortingLayer), Order = sortingOrder, Sequence = _sequence++,
-        });
+        };
+        if (Reach == DrawReach.Window) ReachWindowEdges(ref item);
+        _pass.ItemList.Add(item);
     }
 
     /// <summary>

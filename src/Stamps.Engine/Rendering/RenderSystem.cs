@@ -124,7 +124,11 @@ public sealed class RenderSystem
                 {
                     if (pass.Is3D && mesh.TryGetDraw(out var draw)) pass.MeshList.Add(draw);
                 }
-                else r.Collect(_context);
+                else
+                {
+                    _context.Reach = r.Reach;
+                    r.Collect(_context);
+                }
             }
         }
         var children = obj.Transform.Children;

@@ -3,6 +3,17 @@ using Stamps.Engine.Scene;
 
 namespace Stamps.Engine.Rendering;
 
+/// <summary>How far past the portrait view something is drawn (see <see cref="Screen"/>).</summary>
+public enum DrawReach : byte
+{
+    /// <summary>Within the portrait view: every piece of a scene.</summary>
+    View,
+    /// <summary>Out to the stage, the view widened up to 16:9: a scene's backdrop.</summary>
+    Stage,
+    /// <summary>The whole window: covers, dims and flashes.</summary>
+    Window,
+}
+
 /// <summary>
 /// Something drawn. Draw order is sorting layer, then <see cref="SortingOrder"/>, then place in
 /// the hierarchy (depth first). Disabled renderers and renderers on inactive objects are skipped.
@@ -18,6 +29,15 @@ public abstract class Renderer : Behaviour
     /// Pieces a player moves or must read are never wide.
     /// </summary>
     public bool Wide { get; set; }
+
+    /// <summary>
+    /// True for a full-screen cover, dim or flash: drawn over the whole window, bars included. A
+    /// quad of it that reaches an edge of the view is carried on to the window's edge.
+    /// </summary>
+    public bool CoversWindow { get; set; }
+
+    /// <summary>How far past the portrait view this renderer is drawn.</summary>
+    public DrawReach Reach => CoversWindow ? DrawReach.Window : Wide ? DrawReach.Stage : DrawReach.View;
 
     /// <summary>Adds this renderer's quads to the pass being built.</summary>
     internal abstract void Collect(RenderContext context);

@@ -5,12 +5,19 @@ namespace Stamps.Engine.Rendering;
 /// <summary>
 /// The portrait view (9 : 19.5) letterboxed inside the window. "The screen" everywhere in the
 /// engine (touches, captures, screen-to-world) means this view, never the whole window.
+/// <para>
+/// Around it, the stage: the view widened sideways to the window's edges, up to 16:9 at the
+/// view's height. Wide renderers (a scene's backdrop) are drawn over the stage; everything else
+/// stays within the view; full-window covers reach every edge of the window.
+/// </para>
 /// </summary>
 public sealed class Screen
 {
     /// <summary>The reference portrait screen that UI layouts and touch movement are measured in.</summary>
     public const float ReferenceWidth = 1080f, ReferenceHeight = 2340f;
     public const float Aspect = ReferenceWidth / ReferenceHeight;
+    /// <summary>The widest the stage gets, width over height; past it the window shows plain bars.</summary>
+    public const float WidestAspect = 16f / 9f;
 
     public Screen(int windowWidth, int windowHeight) => Resize(windowWidth, windowHeight);
 
@@ -22,6 +29,10 @@ public sealed class Screen
     /// <summary>Size of the view in pixels.</summary>
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>Left of the stage in window pixels; it spans the view's height.</summary>
+    public int StageX { get; private set; }
+    /// <summary>Width of the stage in pixels: the window's width, at most 16:9 of the view's height, never less than the view's.</summary>
+    public int StageWidth { get; private set; }
     /// <summary>View pixels per reference pixel.</summary>
     public float ReferenceScale => Height / ReferenceHeight;
     /// <summary>Dots per inch of the view, as the platform reports it (96 when unknown).</summary>
@@ -42,6 +53,9 @@ public sealed class Screen
         Height = Math.Max(1, h);
         ViewX = (windowWidth - Width) / 2;
         ViewY = (windowHeight - Height) / 2;
+        StageWidth = Math.Clamp((int)MathF.Round(Height * WidestAspect), Width, windowWidth);
+        // Centred on the view, so the columns either side match to the pixel when they can.
+        StageX = ViewX - (StageWidth - Width) / 2;
         Version++;
     }
 
@@ -50,6 +64,14 @@ public sealed class Screen
 
     /// <summary>Screen pixel (y up) to window pixel (y down).</summary>
     public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X + ViewX, ViewY + Height - screen.Y);
+
+    /// <summary>The window rectangle (left, top, width, height in pixels) a renderer of <paramref name="reach"/> is drawn within.</summary>
+    public (int X, int Y, int Width, int Height) Bounds(DrawReach reach) => reach switch
+    {
+        DrawReach.Stage => (StageX, ViewY, StageWidth, Height),
+        DrawReach.Window => (0, 0, WindowWidth, WindowHeight),
+        _ => (ViewX, ViewY, Width, Height),
+    };
 
     /// <summary>True when a window pixel lies on the view, not on the bars around it.</summary>
     public bool ContainsWindowPoint(Vector2 window) =>

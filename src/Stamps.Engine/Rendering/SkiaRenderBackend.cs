@@ -61,23 +61,32 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         var canvas = _surface!.Canvas;
         canvas.ResetMatrix();
         canvas.Clear(ToSk(frame.Letterbox));
-        var view = SKRect.Create(screen.ViewX, screen.ViewY, screen.Width, screen.Height);
+        var view = Rect(screen, DrawReach.View);
         using var paint = new SKPaint { IsAntialias = true };
         using var fill = new SKPaint();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
         for (int p = 0; p <= lastPass; p++)
         {
             var pass = frame[p];
-            canvas.Save();
-            canvas.ClipRect(view);
             if (pass.Clear == CameraClear.SolidColor)
             {
                 fill.Color = ToSk(pass.Background);
-                canvas.DrawRect(view, fill);
+                canvas.DrawRect(Rect(screen, DrawReach.Stage), fill);
             }
-            if (pass.Is3D && pass.MeshList.Count > 0) DrawMeshes(canvas, pass, screen);
-            foreach (ref readonly var item in pass.ItemSpan) Draw(canvas, paint, sampling, item);
-            canvas.Restore();
+            if (pass.Is3D && pass.MeshList.Count > 0)
+            {
+                canvas.Save();
+                canvas.ClipRect(view);
+                DrawMeshes(canvas, pass, screen);
+                canvas.Restore();
+            }
+            foreach (ref readonly var item in pass.ItemSpan)
+            {
+                canvas.Save();
+                canvas.ClipRect(Rect(screen, item.Reach));
+                Draw(canvas, paint, sampling, item);
+                canvas.Restore();
+            }
         }
         // The screen effects apply to the picture of all cameras, as in the window.
         if (lastPass == frame.Count - 1 && frame.Effects?.Blur is { Enabled: true } blur) Blur(canvas, screen, blur);
@@ -87,20 +96,27 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         FramesDrawn++;
     }
 
-    // The window's two-pass Gaussian has a standard deviation of half its radius; the view's own
-    // edge pixels stretch outwards, so nothing from the letterbox bleeds in.
+    // The window's two-pass Gaussian has a standard deviation of half its radius; the stage's own
+    // edge pixels stretch outwards, so nothing from the bars beyond it bleeds in.
     void Blur(SKCanvas canvas, Screen screen, BlurEffect blur)
     {
         float sigma = blur.RadiusPixels(screen.Height) * 0.5f;
         if (sigma <= 0f) return;
-        var view = SKRectI.Create(screen.ViewX, screen.ViewY, screen.Width, screen.Height);
-        using var picture = _surface!.Snapshot(view);
-        using var filter = SKImageFilter.CreateBlur(sigma, sigma, SKShaderTileMode.Clamp, null, (SKRect)view);
+        var (x, y, w, h) = screen.Bounds(DrawReach.Stage);
+        var stage = SKRectI.Create(x, y, w, h);
+        using var picture = _surface!.Snapshot(stage);
+        using var filter = SKImageFilter.CreateBlur(sigma, sigma, SKShaderTileMode.Clamp, null, (SKRect)stage);
         using var paint = new SKPaint { ImageFilter = filter, BlendMode = SKBlendMode.Src };
         canvas.Save();
-        canvas.ClipRect(view);
-        canvas.DrawImage(picture, screen.ViewX, screen.ViewY, SKSamplingOptions.Default, paint);
+        canvas.ClipRect(stage);
+        canvas.DrawImage(picture, x, y, SKSamplingOptions.Default, paint);
         canvas.Restore();
+    }
+
+    static SKRect Rect(Screen screen, DrawReach reach)
+    {
+        var (x, y, w, h) = screen.Bounds(reach);
+        return SKRect.Create(x, y, w, h);
     }
 
     void Draw(SKCanvas canvas, SKPaint paint, SKSamplingOptions sampling, in DrawItem item)
@@ -316,25 +332,37 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
     {
         if (_surface is null || _lastScreen is null || !_drewLast) return null;
         var s = _lastScreen;
-        var info = new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var rgba = new byte[s.Width * s.Height * 4];
+        return Read(s.ViewX, s.ViewY, s.Width, s.Height);
+    }
+
+    /// <summary>Everything the last frame showed, the stage and bars around the view included; null before the first drawn frame.</summary>
+    public RgbPicture? ReadWindow()
+    {
+        if (_surface is null || _lastScreen is null || !_drewLast) return null;
+        return Read(0, 0, _lastScreen.WindowWidth, _lastScreen.WindowHeight);
+    }
+
+    RgbPicture Read(int x, int y, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[width * height * 4];
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            _surface.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, s.ViewX, s.ViewY);
+            _surface!.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, x, y);
         }
         finally
         {
             handle.Free();
         }
-        var rgb = new byte[s.Width * s.Height * 3];
+        var rgb = new byte[width * height * 3];
         for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
         {
             rgb[j] = rgba[i];
             rgb[j + 1] = rgba[i + 1];
             rgb[j + 2] = rgba[i + 2];
         }
-        return new RgbPicture(s.Width, s.Height, rgb);
+        return new RgbPicture(width, height, rgb);
     }
 
     static SKColor ToSk(Color c) => new(B(c.R), B(c.G), B(c.B), B(c.A));

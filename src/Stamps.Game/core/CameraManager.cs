@@ -88,7 +88,7 @@ public sealed class CameraManager : GameManager<CameraManager>
         var flashRoot = cameraObject.AddUiChild("Flash");
         var canvas = flashRoot.AddComponent(new Canvas { SortingOrder = FlashSortingOrder });
         canvas.RectTransform.FillParent();
-        var flash = flashRoot.AddUiChild("FlashImage").AddComponent(new UiImage { Color = Color.White, RaycastTarget = false });
+        var flash = flashRoot.AddUiChild("FlashImage").AddComponent(new UiImage { Color = Color.White, RaycastTarget = false, CoversWindow = true });
         flash.RectTransform.FillParent();
         return cameraObject.AddComponent(new CameraManager
         {

@@ -149,6 +149,8 @@ public sealed class GameplayLevelCore : Behaviour
         if (IntroDarkenColor.Exists()) IntroDarkenColor.Color = _introPanelColor.WithAlpha(IntroDarkenColor.Color.A);
         if (BgCSpriteRenderer.Exists()) BgCSpriteRenderer.Color = _introPanelColor.WithAlpha(BgCSpriteRenderer.Color.A);
         if (CoverImage.Exists()) CoverImage.Color = _introPanelColor.WithAlpha(CoverImage.Color.A);
+        // A window wider than 16:9 shows bars past the level's backdrop: in the level's colour too.
+        if (Runtime.Rendering.MainCamera is { } camera) camera.BackgroundColor = _introPanelColor;
         RefreshTextFont();
 
         if (ExitLevelButton.Exists()) ExitLevelButton.Clicked += OnExitButtonPressed;

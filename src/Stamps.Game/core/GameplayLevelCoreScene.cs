@@ -21,6 +21,8 @@ public static class GameplayLevelCoreScene
     public const int SortingOrder = 500;
     // Far behind every level's own art.
     const int BackdropSortingOrder = -30000;
+    // A little more than the 17.8 units a 16:9 window shows at the hub's camera size.
+    const float BackdropWidth = 18.4f;
     static readonly Color Ink = Color.FromHex("#4A3426");
     static readonly Color Paper = Color.FromHex("#FBF3E2");
     static readonly Color ShareBackdrop = new(0.12f, 0.09f, 0.07f, 0.82f);
@@ -58,12 +60,15 @@ public static class GameplayLevelCoreScene
         var runtime = scene.Runtime;
         var assets = runtime.Assets;
         var top = scene.Create("GameplayLevelCore");
-        // World-space backdrop, sized to the hub's view; levels draw over it.
+        // World-space backdrop, the hub's view high and wide enough for a 16:9 window, darkening
+        // toward its sides; levels draw over it, and a level without a wide backdrop of its own
+        // shows it around the play area.
         var backdrop = top.AddChild("Backdrop").AddComponent(new SpriteRenderer
         {
-            Sprite = assets.LoadSprite("overlay/cover.svg"),
+            Sprite = assets.LoadSprite("overlay/backdrop.svg"),
             SortingOrder = BackdropSortingOrder,
-            Size = new Vector2(2f * CameraManager.MainMenuOrthographicSize * Screen.Aspect, 2f * CameraManager.MainMenuOrthographicSize),
+            Size = new Vector2(BackdropWidth, 2f * CameraManager.MainMenuOrthographicSize),
+            Wide = true,
         });
 
         var root = top.AddUiChild("Canvas");
@@ -82,11 +87,12 @@ public static class GameplayLevelCoreScene
 
         var cover = Image(root, "Cover", assets, "overlay/cover.svg");
         cover.RectTransform.FillParent();
+        cover.CoversWindow = true;
 
         var intro = root.AddUiChild("IntroPanel");
         intro.GetRectTransform().FillParent();
         // Clear by default: the cover under it already carries the theme colour.
-        var darken = intro.AddUiChild("IntroDarken").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
+        var darken = intro.AddUiChild("IntroDarken").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = false, CoversWindow = true });
         darken.RectTransform.FillParent();
 
         var titleCard = Card(intro, "TitleCard", assets, "overlay/title-card.svg", new Vector2(40, 120), new Vector2(900, 560));
@@ -157,7 +163,7 @@ public static class GameplayLevelCoreScene
     {
         var panel = root.AddUiChild("SharePanel");
         panel.GetRectTransform().FillParent();
-        var dim = panel.AddUiChild("Backdrop").AddComponent(new UiImage { Color = ShareBackdrop });
+        var dim = panel.AddUiChild("Backdrop").AddComponent(new UiImage { Color = ShareBackdrop, CoversWindow = true });
         dim.RectTransform.FillParent();
         var card = panel.AddUiChild("Card");
         card.GetRectTransform().FillParent();
@@ -180,7 +186,7 @@ public static class GameplayLevelCoreScene
         var shareButton = Seal(card, "ShareButton", assets, "overlay/button-share.svg", new Vector2(-190, -990));
         var closeButton = Seal(card, "CloseButton", assets, "overlay/button-close.svg", new Vector2(190, -990));
 
-        var flash = panel.AddUiChild("Flash").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
+        var flash = panel.AddUiChild("Flash").AddComponent(new UiImage { Color = Color.White.WithAlpha(0f), RaycastTarget = false, CoversWindow = true });
         flash.RectTransform.FillParent();
         return new SharePanelParts(panel, card, dim, title, name, picture, flash, shareButton, closeButton);
     }

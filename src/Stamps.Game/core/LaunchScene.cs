@@ -15,6 +15,9 @@ public static class LaunchScene
 {
     /// <summary>Above every level and the overlay: nothing shows through while the launch runs.</summary>
     public const int SortingOrder = 1000;
+    const string DeskArt = "hub/desk/desk.svg";
+    // The desk is 20 x 11 world units; the canvas's 2340 units are the hub's 10.
+    static readonly Vector2 DeskSize = new(20f * 234f, 11f * 234f);
     static readonly Color Ink = Color.FromHex("#4A3426");
     const float TitleFontSize = 190f;
     // The hand-written faces draw small for their size: the hint is written large and shrinks for long sentences.
@@ -50,6 +53,13 @@ public static class LaunchScene
         var root = parent.AddUiChild("LaunchScreen");
         var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
         canvas.RectTransform.FillParent();
+
+        // The desk the letter will lie on, seen around the paper in a wide window: the same
+        // picture in the same place as the letter's own, so nothing moves when the launch ends.
+        var desk = Image(root, "Desk", assets, DeskArt);
+        desk.Wide = true;
+        desk.RaycastTarget = false;
+        Place(desk.RectTransform, Vector2.Zero, DeskSize);
 
         var paper = Image(root, "Paper", assets, "launch/paper.svg");
         paper.RectTransform.FillParent();

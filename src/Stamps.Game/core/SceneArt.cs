@@ -39,4 +39,19 @@ public sealed class SceneArt(string folder)
         if (width > 0f) renderer.Size = new Vector2(width, width * sprite.Size.Y / sprite.Size.X);
         return parent.AddChild(name, new Vector3(at, 0f)).AddComponent(renderer);
     }
+
+    /// <summary>
+    /// Adds the scene's backdrop: a child "Backdrop" of <paramref name="parent"/> drawing
+    /// <paramref name="file"/> (centred on <paramref name="at"/>, at its own size or
+    /// <paramref name="width"/> world units wide) that a window wider than the portrait view shows
+    /// out to its edges, up to 16:9. Draw it wide enough for that: at the usual camera size (5)
+    /// a 16:9 window shows about 17.8 units across, and darken it toward its sides so the eye stays
+    /// on the play area. Only the backdrop goes wide: a piece the player moves or reads never does.
+    /// </summary>
+    public SpriteRenderer Backdrop(GameObject parent, string file, int order, Vector2 at = default, float width = 0f)
+    {
+        var backdrop = Sprite(parent, "Backdrop", file, at, order, width);
+        backdrop.Wide = true;
+        return backdrop;
+    }
 }

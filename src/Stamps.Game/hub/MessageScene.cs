@@ -38,6 +38,7 @@ public static class MessageScene
     const float SheetInEnvelopeY = -1.35f;
     const float LetterStartScale = 0.88f;
     const int PaperOrder = 5;
+    const int DeskOrder = -10;
     // The rules a section's lines start on, and the room kept from the last line to the stamps' middle.
     const int SectionFirstRule = 5;
     const int TitleFirstRule = 10;
@@ -70,6 +71,9 @@ public static class MessageScene
             ZoomOutAudioClip = sounds.Get(MessageSounds.ZoomOut),
             LetterSlideAudioClip = sounds.Get(MessageSounds.LetterSlide),
         };
+
+        // The desk the letter lies on, with a few things around it, seen in a wide window.
+        Art.Backdrop(root, "desk/desk.svg", DeskOrder);
 
         // The sheet and its pages.
         var carrier = root.AddChild("Paper", new Vector3(0, SheetInEnvelopeY, 0));
@@ -305,7 +309,7 @@ public static class MessageScene
     static SpriteRenderer Cover(GameObject parent, string name, AssetStore assets, int order)
     {
         var obj = parent.AddChild(name);
-        return obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(80, 160), Color = Paper, SortingOrder = order });
+        return obj.AddComponent(new SpriteRenderer { Sprite = assets.LoadSprite("hub/cover.svg"), Size = new Vector2(80, 160), Color = Paper, SortingOrder = order, CoversWindow = true });
     }
 
     /// <summary>The letter's pictures.</summary>

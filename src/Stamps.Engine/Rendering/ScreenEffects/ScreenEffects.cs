@@ -3,9 +3,9 @@ namespace Stamps.Engine.Rendering.ScreenEffects;
 /// <summary>
 /// The full-screen effects of the view (<c>Runtime.Rendering.Effects</c>). Each is off until
 /// switched on; those on are applied in the fixed order of <see cref="All"/> (warp, wobble,
-/// blur, glitch A, glitch B) to the whole picture of all cameras, inside the view only. The
-/// window backend draws them as shader passes; the headless Skia backend draws the blur, so its
-/// pictures show it, and keeps the others' state at no cost.
+/// blur, glitch A, glitch B) to the whole picture of all cameras, over the stage (the view and
+/// the wide backdrop around it). The window backend draws them as shader passes; the headless
+/// Skia backend draws the blur, so its pictures show it, and keeps the others' state at no cost.
 /// </summary>
 public sealed class ScreenEffects
 {

@@ -267,7 +267,7 @@ public static class HubPanelsScene
     /// <summary>A full-screen dimming; a blocking one catches every touch so nothing under it is pressed.</summary>
     internal static UiImage Dim(GameObject parent, string name, float alpha, bool blocks)
     {
-        var dim = parent.AddUiChild(name).AddComponent(new UiImage { Color = DimColour.WithAlpha(alpha), RaycastTarget = blocks });
+        var dim = parent.AddUiChild(name).AddComponent(new UiImage { Color = DimColour.WithAlpha(alpha), RaycastTarget = blocks, CoversWindow = true });
         dim.RectTransform.FillParent();
         return dim;
     }

@@ -18,6 +18,7 @@ public static class CheckPhoneScene
     public const float CameraSize = 8f;
     const float CanvasUnit = 0.01f;
 
+    const int TableOrder = -10;
     const int WallpaperOrder = 0;
     const int ListOrder = 10;
     const int ScreenOffOrder = 30;
@@ -65,6 +66,8 @@ public static class CheckPhoneScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_CheckPhone");
 
+        // The table the phone lies on, seen around it in a wide window.
+        Art.Backdrop(root, "table.svg", TableOrder);
         Art.Sprite(root, "Wallpaper", "wallpaper.svg", ScreenCentre, WallpaperOrder);
 
         var canvasObject = root.AddChild("Canvas");

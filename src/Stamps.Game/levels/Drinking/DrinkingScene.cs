@@ -50,7 +50,7 @@ public static class DrinkingScene
         var root = scene.Create("Level_Drinking");
         root.AddComponent(new Level_Drinking { LevelId = LevelId.Drinking });
 
-        Art.Sprite(root, "Bar", "bar.svg", Vector2.Zero, BackgroundOrder);
+        Art.Backdrop(root, "bar.svg", BackgroundOrder);
 
         var crowd = root.AddChild("CrowdNoise").AddComponent(new AudioSource
         {

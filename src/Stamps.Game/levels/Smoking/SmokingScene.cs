@@ -58,7 +58,7 @@ public static class SmokingScene
         var root = scene.Create("Level_Smoking");
         root.AddComponent(new Level_Smoking { LevelId = LevelId.Smoking });
 
-        Art.Sprite(root, "Sky", "sky.svg", Vector2.Zero, SkyOrder);
+        Art.Backdrop(root, "sky.svg", SkyOrder);
         // The plume rises from the cigarette's tip: keep the two together when moving either.
         var ashtray = root.AddChild("Ashtray", new Vector3(-0.45f, -3.3f, 0f));
         ashtray.Transform.LocalScale = new Vector3(AshtrayScale, AshtrayScale, 1f);
