@@ -115,6 +115,9 @@ public sealed class LevelAssetsTests : IDisposable
             Assert.True(game.Input.BlockInput); // the cover holds: no touch reaches the letter behind it
             game.Step();
             Assert.True(++frames < 60 * (int)GameLevelManager.MaxHoldSeconds, "the cover never lifted");
+            // The fixed clock runs far faster than the workers on a busy machine: give them a moment
+            // of wall time a frame, so the hold's own time limit is not what lifts the cover.
+            if (!preparation.IsReady) preparation.Done.Wait(TimeSpan.FromMilliseconds(20), TestContext.Current.CancellationToken);
         }
 
         Assert.True(preparation.IsReady);
