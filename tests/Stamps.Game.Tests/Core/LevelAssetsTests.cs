@@ -102,7 +102,7 @@ public sealed class LevelAssetsTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_holds_the_cover_until_the_pictures_are_made_and_a_broken_one_is_logged_not_waited_for()
+    public async Task A_switch_holds_the_cover_until_the_pictures_are_made_and_a_broken_one_is_logged_not_waited_for()
     {
         using var game = BackgroundGame("broken.svg");
         var levels = game.Levels;
@@ -117,7 +117,7 @@ public sealed class LevelAssetsTests : IDisposable
             Assert.True(++frames < 60 * (int)GameLevelManager.MaxHoldSeconds, "the cover never lifted");
             // The fixed clock runs far faster than the workers on a busy machine: give them a moment
             // of wall time a frame, so the hold's own time limit is not what lifts the cover.
-            if (!preparation.IsReady) preparation.Done.Wait(TimeSpan.FromMilliseconds(20), TestContext.Current.CancellationToken);
+            if (!preparation.IsReady) await Task.WhenAny(preparation.Done, Task.Delay(20, TestContext.Current.CancellationToken));
         }
 
         Assert.True(preparation.IsReady);
