@@ -74,7 +74,7 @@ public static class SleepSounds
         {
             var pad = Instrument.Of(Wave.Triangle).Adsr(1.2f, 0.8f, 0.7f, 1.5f).SoftLowPass(700).Gain(0.06f);
             var bell = Instrument.Of(Wave.Sine).Envelope(0.004f, 2.2f).Gain(0.05f).Pan(0.3f);
-            var cricket = Instrument.Drum(Cricket);
+            var cricket = Instrument.Drum(Cricket());
             var loop = Music.Loop("sleep-night-music", NightBpm, steps: 32, stepsPerBeat: 2);
             foreach (var voice in NightPad) loop.Track(pad, string.Join(' ', voice));
             return loop
@@ -86,7 +86,7 @@ public static class SleepSounds
     }
 
     // Three quick chirps, high and soft, far outside the window.
-    static SoundRecipe Cricket => Sound.Named("sleep-cricket")
+    static SoundRecipe Cricket() => Sound.Named("sleep-cricket")
         .Tone(Wave.Sine, 4400f, 0.035f).Envelope(0.004f, 0.03f).Gain(0.03f).Pan(-0.5f)
         .Tone(Wave.Sine, 4400f, 0.035f).At(0.06f).Envelope(0.004f, 0.03f).Gain(0.03f).Pan(-0.5f)
         .Tone(Wave.Sine, 4400f, 0.035f).At(0.12f).Envelope(0.004f, 0.03f).Gain(0.025f).Pan(-0.5f);
