@@ -94,8 +94,11 @@ public static class SleepScene
 
         var wall = Art.Sprite(root, "Wall", "wall.svg", Vector2.Zero, WallOrder);
         wall.Wide = true;
-        Art.Sprite(root, "DrapeLeft", "drape.svg", new Vector2(-1.93f, 1.95f), DrapeOrder);
-        Art.Sprite(root, "DrapeRight", "drape.svg", new Vector2(1.93f, 1.95f), DrapeOrder).FlipX = true;
+        // The drapes hang a little past the portrait view's edges: backdrop too, so a wide window shows them whole.
+        var drapeLeft = Art.Sprite(root, "DrapeLeft", "drape.svg", new Vector2(-1.93f, 1.95f), DrapeOrder);
+        var drapeRight = Art.Sprite(root, "DrapeRight", "drape.svg", new Vector2(1.93f, 1.95f), DrapeOrder);
+        drapeRight.FlipX = true;
+        drapeLeft.Wide = drapeRight.Wide = true;
 
         var story = MakeCanvas(root, "StoryCanvas", StoryOrder);
         var text = story.gameObject.AddUiChild("StoryText").AddComponent(new UiText
