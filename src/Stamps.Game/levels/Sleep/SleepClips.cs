@@ -13,7 +13,7 @@ public static class SleepClips
     public const string WakeState = "MoonHookCurtain";
 
     /// <summary>Where the moon sleeps, from the moon's object (which stands at the curtain's ring).</summary>
-    public static readonly Vector3 MoonSleeping = new(95f, 352f, 0f);
+    public static readonly Vector3 MoonSleeping = new(50f, 352f, 0f);
     /// <summary>Where the moon hangs when its hook is through the ring: just above it.</summary>
     public static readonly Vector3 MoonHooked = new(0f, 92f, 0f);
     const float WakeSeconds = 1.3f;
@@ -30,10 +30,10 @@ public static class SleepClips
         .Active("Body/EyesOpen", (0f, false), (0.7f, true))
         .Scale("Body", (0f, 1f), (0.45f, 1.08f, Ease.OutSine), (0.9f, 0.97f, Ease.InOutSine), (WakeSeconds, 1f, Ease.InOutSine))
         .RotationZ("Body", (0f, 0f), (0.45f, -10f, Ease.OutSine), (0.9f, 6f, Ease.InOutSine), (WakeSeconds, 0f, Ease.InOutSine),
-            (2.4f, 12f, Ease.InOutSine), (3.6f, -4f, Ease.InOutSine), (HookSeconds, 0f, Ease.InOutSine))
+            (2.4f, -8f, Ease.InOutSine), (3.6f, 6f, Ease.InOutSine), (HookSeconds, 0f, Ease.InOutSine))
         .Position("Body", (0f, MoonSleeping), (WakeSeconds, MoonSleeping),
-            (2.5f, new Vector3(135f, 230f, 0f), Ease.InOutSine),
-            (3.6f, new Vector3(45f, 130f, 0f), Ease.InOutSine),
+            (2.5f, new Vector3(15f, 230f, 0f), Ease.InOutSine),
+            (3.6f, new Vector3(55f, 130f, 0f), Ease.InOutSine),
             (HookSeconds, MoonHooked, Ease.OutSine),
             (LengthSeconds, MoonHooked))
         .Event(HookSeconds, HookEvent);

@@ -25,8 +25,10 @@ public static class SleepScene
 
     /// <summary>The window's opening, world units: the sky, stars, moon and curtain are seen through it.</summary>
     public static readonly Vector2 WindowMin = new(-1.85f, -0.55f), WindowMax = new(1.85f, 4.35f);
-    /// <summary>The centre of the curtain's ring, where the moon's hook catches it (just above the sill).</summary>
-    public static readonly Vector2 HookAt = new(0f, -0.32f);
+    /// <summary>The centre of the curtain's ring, where the moon's hook catches it: just above the sill, between the window's bar and the cat.</summary>
+    public static readonly Vector2 HookAt = new(0.45f, -0.32f);
+    /// <summary>How far right of the curtain's middle its ring is sewn (in its picture too).</summary>
+    const float RingRightOfMiddle = 0.45f;
     /// <summary>Where each star comes to rest in the sky, in the order the taps bring them: one to a pane, clear of the moon and the bars.</summary>
     public static readonly Vector2[] StarRests = [new(-1.08f, 3.55f), new(1.08f, 1.1f), new(-0.52f, 2.55f), new(-1.12f, 0.72f)];
     static readonly float[] StarScales = [1f, 0.9f, 0.8f, 0.95f];
@@ -87,7 +89,7 @@ public static class SleepScene
         for (int i = 0; i < CurtainParts; i++)
         {
             var file = i == 0 ? "curtain_top.svg" : "curtain.svg";
-            var centre = new Vector2(HookAt.X, top - CurtainPartHeight / 2f - i * CurtainPartStep);
+            var centre = new Vector2(HookAt.X - RingRightOfMiddle, top - CurtainPartHeight / 2f - i * CurtainPartStep);
             curtainParts.Add(Image(curtain, "CurtainPart" + i, file, centre).gameObject);
         }
         var moon = BuildMoon(curtainCanvas.gameObject);
