@@ -114,6 +114,19 @@ public static class LevelBench
                 game.Host.DragWorld(piece.transform.Position, piece.CorrectPosition, 0.5f);
             game.RunFor(5f);
         },
+        // Tap through the story, one tap as each star settles, then watch the moon draw the curtain and the share panel open.
+        LevelId.Sleep => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var host = game.Host;
+            for (int tap = 0; tap < 5; tap++)
+            {
+                host.Press(new Vector2(Width * (0.3f + 0.1f * tap), Height * (0.35f + 0.05f * tap)));
+                host.Release();
+                game.RunFor(6.5f);
+            }
+            game.RunFor(28f);
+        },
         _ => null,
     };
 

@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("Sleep")]
+    [InlineData("Procrastinate")]
     [InlineData("None")]
     [InlineData("Message")]
     [InlineData("fear")]
@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--store", "shop")]
     [InlineData("--level", "Nowhere")]
     [InlineData("--level", "3")]
-    [InlineData("--level", "Sleep")] // a level still to come
+    [InlineData("--level", "Procrastinate")] // an id no level is made for
     [InlineData("--language", "Klingon")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]

@@ -2,6 +2,7 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.Waste;
 
@@ -23,5 +24,6 @@ public static class LevelRegistry
         new(LevelId.CheckThePhone, CheckPhoneScene.Template, CheckPhoneSounds.All, CheckPhoneScene.Art.Folder),
         new(LevelId.Waste, WasteScene.Template, WasteSounds.All, WasteScene.Art.Folder),
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
+        new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
     ]);
 }
