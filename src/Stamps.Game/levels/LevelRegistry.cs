@@ -1,6 +1,7 @@
 using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
+using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Smoking;
 
 namespace Stamps.Game.Levels;
@@ -19,5 +20,6 @@ public static class LevelRegistry
         new(LevelId.Drinking, DrinkingScene.Template, DrinkingSounds.All, DrinkingScene.Art.Folder),
         new(LevelId.Smoking, SmokingScene.Template, SmokingSounds.All, SmokingScene.Art.Folder),
         new(LevelId.CheckThePhone, CheckPhoneScene.Template, CheckPhoneSounds.All, CheckPhoneScene.Art.Folder),
+        new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
     ]);
 }
