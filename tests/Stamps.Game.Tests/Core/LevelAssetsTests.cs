@@ -21,7 +21,8 @@ public sealed class LevelAssetsTests : IDisposable
     [Fact]
     public void Entering_and_leaving_a_level_gives_back_its_pictures_and_sounds()
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        // A sound cache of its own: other tests' games share the default one and may hold the level's sounds meanwhile.
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu }, ownSounds: true);
         var assets = game.Runtime.Assets;
         var sounds = game.Runtime.Audio.Sounds;
         game.RunFor(2);
