@@ -1,12 +1,13 @@
-using System.Diagnostics;
-using System.Numerics;
 using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
-using Stamps.Game.Levels;
+using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Waste;
+using Stamps.Game.Levels;
 using Stamps.Testing;
+using System.Diagnostics;
+using System.Numerics;
 
 namespace Stamps.Bench;
 
@@ -126,6 +127,28 @@ public static class LevelBench
                 game.RunFor(6.5f);
             }
             game.RunFor(28f);
+        },
+        // Answer a few sums (right, a press while the tick blinks, wrong), then press the pads left
+        // unpressed one by one, pad 9 last, and watch the dance until the share panel.
+        LevelId.Follow => game =>
+        {
+            game.RunFor(IntroSeconds);
+            void Press(int number)
+            {
+                game.Host.Tap(game.Find<Level_Follow>().Follow_Button.First(b => b.Number == number).gameObject);
+                game.RunFor(0.15f);
+            }
+            Press(2);
+            Press(5);
+            game.RunFor(2.5f);
+            Press(7);
+            game.RunFor(2.5f);
+            Press(2);
+            game.RunFor(2.5f);
+            foreach (var n in new[] { 1, 3, 4, 6, 8 }) Press(n);
+            game.RunFor(1f);
+            Press(9);
+            game.RunFor(9f);
         },
         _ => null,
     };

@@ -1,6 +1,7 @@
 using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
+using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
@@ -25,5 +26,6 @@ public static class LevelRegistry
         new(LevelId.Waste, WasteScene.Template, WasteSounds.All, WasteScene.Art.Folder),
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
+        new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
     ]);
 }
