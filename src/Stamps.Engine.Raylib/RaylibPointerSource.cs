@@ -35,8 +35,11 @@ public sealed class RaylibPointerSource : IPointerSource, IDisposable
         if (_xinput is not null)
         {
             _received.Clear();
-            // The raw events are the whole screen's: a press is ours while our window has the focus and the pointer.
-            _xinput.Drain(Raylib_cs.Raylib.IsWindowFocused() && Raylib_cs.Raylib.IsCursorOnScreen(), _received);
+            // The raw events are the whole screen's: a press is ours while the pointer is over our
+            // window (a window over ours takes the pointer from it, so its clicks stay its own). The
+            // keyboard focus is no test: a window manager whose focus follows clicks or the pointer
+            // gives it only after the press, and the quick click that brought it would be lost.
+            _xinput.Drain(Raylib_cs.Raylib.IsCursorOnScreen(), _received);
             foreach (var (button, pressed) in _received)
             {
                 if (button == LeftButton) _primary.Enqueue(pressed);

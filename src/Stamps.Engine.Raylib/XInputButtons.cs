@@ -8,7 +8,7 @@ namespace Stamps.Engine.Raylib;
 /// of our own: XInput2 raw button events selected on the root window. raylib samples the buttons
 /// once a frame, so a press and release between two frames (a quick click, a touchpad tap) never
 /// reach it; the raw events keep them. Raw events carry no window, so the caller says whether a
-/// press counts (our window has the focus and the pointer is over it); a release always counts
+/// press counts (the pointer is over our window); a release always counts
 /// (the game may have seen its press). Open with <see cref="TryOpen"/>: null where there is no X server, no
 /// XInput 2.2 or no libXi (Wayland, another system), and the caller falls back to sampling.
 /// Use from one thread.
