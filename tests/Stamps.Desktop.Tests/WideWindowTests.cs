@@ -136,19 +136,7 @@ public sealed class WideWindowTests(VirtualScreen screen, WideWindowTests.FullHd
     static bool Is(JsonElement e, string name, string key, string value) =>
         e.GetProperty("event").GetString() == name && e.TryGetProperty(key, out var v) && v.GetString() == value;
 
-    static List<JsonElement> Lines(string events)
-    {
-        var list = new List<JsonElement>();
-        if (!File.Exists(events)) return list;
-        using var stream = new FileStream(events, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
-        {
-            try { list.Add(JsonDocument.Parse(line).RootElement.Clone()); }
-            catch (JsonException) { break; } // a line still being written
-        }
-        return list;
-    }
+    static List<JsonElement> Lines(string events) => EventsFile.Lines(events);
 
     public void Dispose() => _folders.Dispose();
 
