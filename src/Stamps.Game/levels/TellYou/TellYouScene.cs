@@ -129,6 +129,8 @@ public static class TellYouScene
     {
         var holder = Layer(canvas, "TellYouQuestionBox_" + number.ToString(CultureInfo.InvariantCulture));
         var window = Image(holder, "Panel", "window.svg", at, WindowSize);
+        // The window takes the touches that land on it, so the dead buttons it covers stay out of reach.
+        window.RaycastTarget = true;
         var panel = window.gameObject;
         var question = panel.AddUiChild("QuestionText").AddComponent(new UiText
         {
