@@ -36,7 +36,7 @@ public sealed class Level_TellYou : GameLevel
     public const float MoneySignSeconds = 0.2f;
     /// <summary>How hard the screen glitches after the last Yes (0..1; the camera softens it for players who asked for fewer flashes).</summary>
     public const float GlitchIntensity = 0.55f;
-    const float MoneyPopSeconds = 0.25f;
+    const float PopSeconds = 0.25f;
 
     /// <summary>Sounds the last Yes; started with sound effects on, and heard to its end.</summary>
     public AudioSource? WinSound;
@@ -178,6 +178,6 @@ public sealed class Level_TellYou : GameLevel
         var rest = item.Transform.LocalScale;
         item.Transform.LocalScale = rest * 0.3f;
         item.SetActive(true);
-        item.Transform.ScaleTo(rest, MoneyPopSeconds, Ease.OutBack);
+        item.Transform.ScaleTo(rest, PopSeconds, Ease.OutBack);
     }
 }

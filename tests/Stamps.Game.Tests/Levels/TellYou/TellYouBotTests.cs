@@ -84,7 +84,7 @@ public sealed class TellYouBotTests
             Assert.Equal(HapticImpact.Heavy, game.Host.Haptics.Impacts[^1]);
             Assert.Equal(Question(game, n + 1), box.QuestionText.Text);
             Assert.True(box.YesButton.Interactable && box.NoButton.Interactable);
-            Assert.Equal(n == Level_TellYou.CaptureQuestion ? 1 : n > Level_TellYou.CaptureQuestion ? 1 : 0, game.Events.Named("capture").Count());
+            Assert.Equal(n >= Level_TellYou.CaptureQuestion ? 1 : 0, game.Events.Named("capture").Count());
             game.Step(6);
             Assert.NotEqual(rest, box.Panel.Transform.Position);
             game.RunFor(TellYouQuestionBox.ShakeSeconds);
