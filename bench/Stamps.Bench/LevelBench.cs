@@ -3,6 +3,7 @@ using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.Waste;
 using Stamps.Game.Levels;
 using Stamps.Testing;
@@ -149,6 +150,20 @@ public static class LevelBench
             game.RunFor(1f);
             Press(9);
             game.RunFor(9f);
+        },
+        // No to the first eight questions, a pause for each shake, then Yes to the ninth and the
+        // glitches until the share panel.
+        LevelId.TellYou => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_TellYou>();
+            for (int n = 1; n < Level_TellYou.QuestionCount; n++)
+            {
+                game.Host.Tap(level.Box(Math.Min(n, level.QuestionBoxes.Count)).NoButton.gameObject);
+                game.RunFor(1.2f);
+            }
+            game.Host.Tap(level.Box(level.QuestionBoxes.Count).YesButton.gameObject);
+            game.RunFor(6f);
         },
         _ => null,
     };

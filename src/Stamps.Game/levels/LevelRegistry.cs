@@ -27,5 +27,6 @@ public static class LevelRegistry
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
+        new(LevelId.TellYou, TellYou.TellYouScene.Template, TellYou.TellYouSounds.All, TellYou.TellYouScene.Art.Folder),
     ]);
 }
