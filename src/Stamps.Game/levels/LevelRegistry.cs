@@ -2,6 +2,7 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
@@ -27,5 +28,6 @@ public static class LevelRegistry
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
+        new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
     ]);
 }
