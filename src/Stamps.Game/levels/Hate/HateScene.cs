@@ -25,10 +25,10 @@ public static class HateScene
     const int BackdropOrder = 0, ShotOrder = 10, FigureOrder = 20, HeartsOrder = 25, SparkOrder = 30, CanvasOrder = 40;
 
     /// <summary>Where the friend starts its march: the middle column, at the top of the screen.</summary>
-    public static readonly Vector3 FriendStart = new(0f, 3.7f, 0f);
+    public static readonly Vector3 FriendStart = new(0f, 3.85f, 0f);
     /// <summary>Where the player stands, in the middle column at the bottom of the screen.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, -2.45f, 0f);
-    static readonly Vector2 FriendCollider = new(0.48f, 0.46f);
+    public static readonly Vector3 PlayerStart = new(0f, -2.3f, 0f);
+    static readonly Vector2 FriendCollider = new(0.6f, 0.56f);
     static readonly Vector2 ShotCollider = new(0.1f, 0.24f);
 
     // The control deck, canvas units from the middle of the view.

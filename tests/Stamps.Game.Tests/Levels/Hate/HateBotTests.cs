@@ -123,11 +123,12 @@ public sealed class HateBotTests
         var level = Level(game);
         var friend = level.Friend;
 
-        // A shot every few frames from the middle column until one strikes.
+        // A shot every 14 frames from the middle column until one strikes; no two shots are within
+        // the friend's height of each other, so one strikes first.
         int shots = 0;
         for (int i = 0; i < 600 && !friend.FrientHitted; i++)
         {
-            if (i % 6 == 0)
+            if (i % 14 == 0)
             {
                 Press(game, level.ShotButton);
                 shots++;
@@ -176,8 +177,8 @@ public sealed class HateBotTests
 
         // The friend comes into the second column of its last row; the next step ends the march.
         RunUntil(game, () => friend.CurrentRow == HateFriend.LastRow && friend.CurrentCol == 1, MarchSeconds);
-        game.Step(2);
-        // From the middle column the shot climbs past the friend's side...
+        // Fired from the middle column at once, the shot climbs past the friend's side and is just
+        // over its head when it steps into the middle (a little later and it would strike it there)...
         Press(game, level.ShotButton);
         Assert.Equal(1, ActiveShots(game));
         RunUntil(game, () => level.HugEnabled, 1f);
