@@ -2,6 +2,7 @@ using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.Waste;
@@ -164,6 +165,19 @@ public static class LevelBench
             }
             game.Host.Tap(level.Box(level.QuestionBoxes.Count).YesButton.gameObject);
             game.RunFor(6f);
+        },
+        // From the left edge a stream of shots while the friend walks the top row away to the right,
+        // back to the middle, hold fire through the march, then the hug and its poses until the share panel.
+        LevelId.Hate => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Hate>();
+            for (int i = 0; i < 3; i++) game.Host.Tap(level.LeftButton);
+            for (float t = 0; t < 2.5f; t += 3 * HeadlessHost.Step60) { game.Host.Tap(level.ShotButton); game.Step(); }
+            for (int i = 0; i < 3; i++) game.Host.Tap(level.RightButton);
+            for (int f = 0; f < 30 * 60 && !level.HugEnabled; f++) game.Step();
+            game.Host.Tap(level.HugButton);
+            game.RunFor(9f);
         },
         _ => null,
     };

@@ -2,9 +2,11 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
+using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.Waste;
 
 namespace Stamps.Game.Levels;
@@ -27,6 +29,7 @@ public static class LevelRegistry
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
-        new(LevelId.TellYou, TellYou.TellYouScene.Template, TellYou.TellYouSounds.All, TellYou.TellYouScene.Art.Folder),
+        new(LevelId.TellYou, TellYouScene.Template, TellYouSounds.All, TellYouScene.Art.Folder),
+        new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
     ]);
 }
