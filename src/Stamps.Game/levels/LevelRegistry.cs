@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
+using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
 
 namespace Stamps.Game.Levels;
@@ -27,5 +28,6 @@ public static class LevelRegistry
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
+        new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
     ]);
 }
