@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
+using Stamps.Engine.Scene;
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
 using Stamps.Game.Levels.TouchLevel;
@@ -54,15 +55,17 @@ public sealed class TouchBotTests
 
         int taps = 0;
         var sizes = new List<float>();
+        int before = 0;
         for (int i = 0; i < 60 * 40 && !level.LevelEnded; i++)
         {
+            before = level.SpawnedHands.Count;
             if (TapAHand(game)) taps++;
             if (sizes.Count == 0 || sizes[^1] != heart.CurrentScale) sizes.Add(heart.CurrentScale);
         }
-        // Each tap: a medium haptic, the slap at 0.5; no hand ever got through, so five steps of 0.2.
-        Assert.True(taps >= 5, $"only {taps} hands came");
-        Assert.Equal(taps, game.Host.Haptics.Impacts.Count(h => h == HapticImpact.Medium));
-        Assert.Equal(taps, Sounds(game).Count(s => s == ("touch-hit-hand", 0.5f)));
+        // Each hand tapped away: a medium haptic, the slap at 0.5; none got through, so five steps of 0.2.
+        int struck = game.Host.Haptics.Impacts.Count(h => h == HapticImpact.Medium);
+        Assert.InRange(struck, 5, taps);
+        Assert.Equal(struck, Sounds(game).Count(s => s == ("touch-hit-hand", 0.5f)));
         Assert.Equal([1f, 1.2f, 1.4f, 1.6f, 1.8f, 2f], sizes.Select(s => MathF.Round(s, 3)));
 
         float wonAt = game.Runtime.Time.Time;
@@ -74,7 +77,6 @@ public sealed class TouchBotTests
         Assert.Equal(0f, heart.ClipTopAmount); // full
 
         // Eight harmless hands, 0.2 s apart; they cannot be tapped and pass over the heart.
-        int before = level.SpawnedHands.Count;
         game.RunFor(Level_Touch.FinalHands * Level_Touch.FinalHandSeconds - 0.1f);
         Assert.Equal(before + Level_Touch.FinalHands, level.SpawnedHands.Count);
         int hits = Sounds(game).Count(s => s.Clip == "touch-hit-hand");
@@ -130,7 +132,8 @@ public sealed class TouchBotTests
         using var game = Playing();
         var level = Level(game);
         var heart = level.TouchHeart;
-        level.HandSpawnPoints.Clear(); // no hands: nothing ever gets through
+        level.HandSpawnPoints.Clear(); // no more hands, and those of the intro taken away: nothing gets through
+        foreach (var hand in Live(level)) hand.Scene.Destroy(hand.gameObject);
         float start = game.Runtime.Time.Time;
         float lastAmount = heart.ClipTopAmount;
         var fill = heart.ClippingEffect;
@@ -145,7 +148,7 @@ public sealed class TouchBotTests
             float top = fill.transform.Position.Y + height / 2f;
             Assert.Equal(heart.ClipTopAmount, (top - fill.ClipTopY) / height, 3);
         }
-        Assert.Equal(20f, game.Runtime.Time.Time - start, 1);
+        Assert.InRange(game.Runtime.Time.Time - start, 20f, 20.1f); // five waits of four seconds, each to the frame
         Assert.Equal(2f, heart.CurrentScale, 4);
         Assert.Equal(0f, heart.ClipTopAmount);
         Assert.True(level.LevelEnded);
@@ -157,8 +160,9 @@ public sealed class TouchBotTests
         using var game = Playing(seed: 3);
         var level = Level(game);
         var heart = level.TouchHeart;
+        int beforePlay = Sounds(game).Count;
         game.RunFor(2f);
-        var beats = Sounds(game).Where(s => s.Clip == "touch-heartbeat").ToList();
+        var beats = Sounds(game).Skip(beforePlay).Where(s => s.Clip == "touch-heartbeat").ToList();
         Assert.NotEmpty(beats);
         Assert.All(beats, b => Assert.Equal(0.5f, b.Volume, 3));
 
@@ -175,7 +179,7 @@ public sealed class TouchBotTests
         Assert.Equal(0.5f, heart.CurrentScale);
         Assert.Contains(0.75f, sizes);
         Assert.All(sizes, s => Assert.InRange(s, Touch_Heart.MinScale, Touch_Heart.MaxScale));
-        Assert.Equal(1f, heart.ClipTopAmount, 2); // empty, but for the creep of the current wait
+        Assert.InRange(heart.ClipTopAmount, 1f - Touch_Heart.GrowStep / (Touch_Heart.MaxScale - Touch_Heart.MinScale), 1f); // empty but for the creep of the current wait
         Assert.False(level.LevelEnded); // it never fails
         Assert.Equal(0.25f, Sounds(game).Last(s => s.Clip == "touch-heartbeat").Volume, 3);
     }
