@@ -3,6 +3,7 @@ using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
 using Stamps.Game.Levels;
 using Stamps.Testing;
@@ -148,6 +149,22 @@ public static class LevelBench
             foreach (var n in new[] { 1, 3, 4, 6, 8 }) Press(n);
             game.RunFor(1f);
             Press(9);
+            game.RunFor(9f);
+        },
+        // Let the hands crawl in for a few seconds (a crowd of trembling hands, some getting
+        // through), then tap every hand in view until the heart has grown, and watch the ending.
+        LevelId.Touch => game =>
+        {
+            game.RunFor(IntroSeconds + 6f);
+            var level = game.Find<Level_Touch>();
+            for (int i = 0; i < 60 * 60 && !level.LevelEnded; i++)
+            {
+                var hand = level.SpawnedHands.FirstOrDefault(h => !h.IsDestroyed && h.Collider is { } c
+                    && MathF.Abs(c.transform.Position.X) < 2.1f && MathF.Abs(c.transform.Position.Y) < 4.6f);
+                if (hand is null) { game.Step(); continue; }
+                game.Host.PressWorld(hand.Collider!.transform.Position);
+                game.Host.Release();
+            }
             game.RunFor(9f);
         },
         _ => null,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stamps.Engine.Input;
 using Stamps.Engine.Physics2D;
+using Stamps.Engine.Rendering;
 using Stamps.Engine.Scene;
 using Stamps.Engine.Tweening;
 using Stamps.Game.Core;
@@ -23,6 +24,7 @@ public sealed class TouchHand : Behaviour
     const float SparkScale = 0.5f;
     const float SparkSeconds = 0.3f;
     const float HitVolume = 0.5f;
+    const float FadeInSeconds = 0.3f;
     // A hand this far from the heart has crawled past it and out of any window: it is cleared away.
     const float GoneDistance = 14f;
 
@@ -54,7 +56,16 @@ public sealed class TouchHand : Behaviour
             transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
         if (transform.ChildCount > 0)
-            transform.GetChild(0).ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: false, snapping: false);
+        {
+            var picture = transform.GetChild(0);
+            picture.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: false, snapping: false);
+            // A wide window shows the spawn points: the hand fades in there rather than popping up.
+            if (picture.GameObject.GetComponent<SpriteRenderer>() is { } renderer)
+            {
+                renderer.Alpha = 0f;
+                renderer.FadeTo(1f, FadeInSeconds, Ease.OutSine);
+            }
+        }
         Collider = GetComponentInChildren<Collider2D>(includeInactive: true);
     }
 

@@ -58,7 +58,8 @@ public static class TouchScene
     static Template HandTemplate(string file, int kind) => new("TouchHand_" + kind, scene =>
     {
         var hand = scene.Create("TouchHand");
-        Art.Sprite(hand, "Picture", file, HandPictureOffset, HandOrder + kind);
+        // Drawn out to a wide window's edges: the hands start beyond the portrait view and are seen crawling in.
+        Art.Sprite(hand, "Picture", file, HandPictureOffset, HandOrder + kind).Wide = true;
         var part = hand.AddChild("Collider", new Vector3(HandColliderOffset, 0f));
         part.Tag = GameConstants.Tags.GenericTag1;
         part.AddComponent(new BoxCollider2D { Size = HandColliderSize, IsTrigger = true });
