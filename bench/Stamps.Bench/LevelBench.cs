@@ -159,7 +159,7 @@ public static class LevelBench
             var level = game.Find<Level_Touch>();
             for (int i = 0; i < 60 * 60 && !level.LevelEnded; i++)
             {
-                var hand = level.SpawnedHands.FirstOrDefault(h => !h.IsDestroyed && h.Collider is { } c
+                var hand = level.SpawnedHands.FirstOrDefault(h => h.Crawling && h.Collider is { } c
                     && MathF.Abs(c.transform.Position.X) < 2.1f && MathF.Abs(c.transform.Position.Y) < 4.6f);
                 if (hand is null) { game.Step(); continue; }
                 game.Host.PressWorld(hand.Collider!.transform.Position);

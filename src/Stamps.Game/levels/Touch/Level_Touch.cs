@@ -41,7 +41,7 @@ public sealed class Level_Touch : GameLevel
     public Touch_Heart TouchHeart = null!;
     /// <summary>The wreath that bursts out around the heart at the win; hidden until then.</summary>
     public GameObject VictoryMask = null!;
-    /// <summary>Every hand made in this visit, a record; the destroyed ones stay listed.</summary>
+    /// <summary>Every hand sent out in this visit, a record: those taken away stay listed, and a hand the pool gives again is listed again.</summary>
     public List<TouchHand> SpawnedHands = new();
     /// <summary>The burst shown where a hand is tapped.</summary>
     public Template? TouchHitEffect;
@@ -79,7 +79,10 @@ public sealed class Level_Touch : GameLevel
         if (TouchHands.Count == 0 || HandSpawnPoints.Count == 0) return null;
         var template = TouchHands[Runtime.Random.Range(0, TouchHands.Count)];
         var point = HandSpawnPoints[Runtime.Random.Range(0, HandSpawnPoints.Count)];
-        var made = Scene.Instantiate(template, point.Position, transform);
+        // Hands come and go all the time: they are taken from the pool and given back, and live
+        // under the level while out, so a reload or the way home takes them all with it.
+        var made = ObjectPoolManager.Instance.CreateObject(template, point.Position, Quaternion.Identity);
+        made.Transform.SetParent(transform);
         var hand = made.GetComponent<TouchHand>()
             ?? throw new InvalidOperationException($"{nameof(CreateHand)}: the template {template.Name} has no {nameof(TouchHand)}");
         hand.InitHand(TouchHeart, this);

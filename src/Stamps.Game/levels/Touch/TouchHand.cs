@@ -30,15 +30,27 @@ public sealed class TouchHand : Behaviour
 
     Level_Touch? _levelTouch;
     Vector3 _heart;
+    Transform? _picture;
+    Vector3 _pictureRest;
+    Tweener? _shake;
+    Tweener? _fadeIn;
 
     /// <summary>The hand's tagged collider, found among its children by <see cref="InitHand"/>.</summary>
     public Collider2D? Collider;
     /// <summary>The tap on the hand's collider; wired by the template.</summary>
     public TapGesture? TapDetector;
 
+    /// <summary>The hand is out and crawling (not yet tapped away, through, or gone past).</summary>
+    public bool Crawling => !IsDestroyed && gameObject.ActiveSelf && _levelTouch is not null;
+
     protected override void Awake()
     {
         if (TapDetector is not null) TapDetector.Tapped += OnHandHitted;
+        if (transform.ChildCount > 0)
+        {
+            _picture = transform.GetChild(0);
+            _pictureRest = _picture.LocalPosition;
+        }
     }
 
     /// <summary>Joins the hand to <paramref name="levelTouch"/>, turns it to <paramref name="heart"/> and sets it trembling.</summary>
@@ -55,18 +67,30 @@ public sealed class TouchHand : Behaviour
             float degrees = MathF.Atan2(towards.Y, towards.X) * 180f / MathF.PI - 90f;
             transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
-        if (transform.ChildCount > 0)
+        if (_picture is not null)
         {
-            var picture = transform.GetChild(0);
-            picture.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: false, snapping: false);
+            _shake = _picture.ShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: false, snapping: false);
             // A wide window shows the spawn points: the hand fades in there rather than popping up.
-            if (picture.GameObject.GetComponent<SpriteRenderer>() is { } renderer)
+            if (_picture.GameObject.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Alpha = 0f;
-                renderer.FadeTo(1f, FadeInSeconds, Ease.OutSine);
+                _fadeIn = renderer.FadeTo(1f, FadeInSeconds, Ease.OutSine);
             }
         }
         Collider = GetComponentInChildren<Collider2D>(includeInactive: true);
+        if (Collider is not null) Collider.Enabled = !levelTouch.Victory;
+    }
+
+    /// <summary>Takes the hand away (tapped, through to the heart, or gone past): it goes back to the pool for the next hand.</summary>
+    public void Remove()
+    {
+        if (!Crawling) return;
+        _shake?.Kill();
+        _fadeIn?.Kill();
+        _shake = _fadeIn = null;
+        if (_picture is not null) _picture.LocalPosition = _pictureRest;
+        _levelTouch = null;
+        ObjectPoolManager.Instance.DestoryObject(gameObject);
     }
 
     protected override void Update()
@@ -74,18 +98,18 @@ public sealed class TouchHand : Behaviour
         if (_levelTouch is null) return;
         if (Collider is not null) Collider.Enabled = !_levelTouch.Victory;
         transform.Position += transform.Up * (Speed * Runtime.Time.DeltaTime);
-        if (Vector3.DistanceSquared(transform.Position, _heart) > GoneDistance * GoneDistance) Scene.Destroy(gameObject);
+        if (Vector3.DistanceSquared(transform.Position, _heart) > GoneDistance * GoneDistance) Remove();
     }
 
     /// <summary>A tap on the hand: a thud in the hand, the slap, a spark under the finger, and the hand is gone.</summary>
     public void OnHandHitted(GesturePoint gesture)
     {
         var level = _levelTouch;
-        if (level is null || level.LevelEnded || level.Victory) return;
+        if (level is null || !Crawling || level.LevelEnded || level.Victory) return;
         VibrationManager.Instance.VibrateMedium();
         AudioManager.Instance.PlaySoundEffect(level.HitHandAudioClip, HitVolume);
         if (level.TouchHitEffect is not null)
             Spark.Play(Scene, level.TouchHitEffect, new Vector3(gesture.World.X, gesture.World.Y, 0f), level.transform, SparkScale, SparkSeconds);
-        Scene.Destroy(gameObject);
+        Remove();
     }
 }

@@ -80,8 +80,9 @@ public sealed class Touch_Heart : GameLevelObject<Level_Touch>
         // Hands that reach the heart during the intro pass over it: the heart has not begun yet.
         if (LevelTouch.Victory || !_startedLevel) return;
         if (!other.gameObject.CompareTag(GameConstants.Tags.GenericTag1)) return;
-        var hand = other.transform.Parent?.GameObject;
-        if (hand is not null) Scene.Destroy(hand);
+        var owner = other.transform.Parent?.GameObject;
+        if (owner?.GetComponent<TouchHand>() is { } hand) hand.Remove();
+        else if (owner is not null) Scene.Destroy(owner);
         _scaleTimer = 0f;
         SetScale(_currentScale - HitStep);
     }

@@ -24,7 +24,7 @@ public sealed class TouchBotTests
 
     static Level_Touch Level(GameHost game) => game.Find<Level_Touch>();
 
-    static List<TouchHand> Live(Level_Touch level) => level.SpawnedHands.Where(h => h.Exists()).ToList();
+    static List<TouchHand> Live(Level_Touch level) => level.SpawnedHands.Where(h => h.Crawling).Distinct().ToList();
 
     static List<(string Clip, float Volume)> Sounds(GameHost game) =>
         game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
@@ -67,6 +67,9 @@ public sealed class TouchBotTests
         Assert.InRange(struck, 5, taps);
         Assert.Equal(struck, Sounds(game).Count(s => s == ("touch-hit-hand", 0.5f)));
         Assert.Equal([1f, 1.2f, 1.4f, 1.6f, 1.8f, 2f], sizes.Select(s => MathF.Round(s, 3)));
+        // Hands tapped away come back from the pool as later hands.
+        Assert.True(level.SpawnedHands.Distinct().Count() < level.SpawnedHands.Count / 2,
+            $"{level.SpawnedHands.Distinct().Count()} objects for {level.SpawnedHands.Count} hands");
 
         float wonAt = game.Runtime.Time.Time;
         float Since() => game.Runtime.Time.Time - wonAt;
@@ -83,7 +86,7 @@ public sealed class TouchBotTests
         var last = level.SpawnedHands[^1];
         game.Host.PressWorld(last.Collider!.transform.Position);
         game.Host.Release();
-        Assert.True(last.Exists());
+        Assert.True(last.Crawling);
         Assert.False(last.Collider.Enabled);
         Assert.Equal(hits, Sounds(game).Count(s => s.Clip == "touch-hit-hand"));
 
@@ -133,7 +136,7 @@ public sealed class TouchBotTests
         var level = Level(game);
         var heart = level.TouchHeart;
         level.HandSpawnPoints.Clear(); // no more hands, and those of the intro taken away: nothing gets through
-        foreach (var hand in Live(level)) hand.Scene.Destroy(hand.gameObject);
+        foreach (var hand in Live(level)) hand.Remove();
         float start = game.Runtime.Time.Time;
         float lastAmount = heart.ClipTopAmount;
         var fill = heart.ClippingEffect;
