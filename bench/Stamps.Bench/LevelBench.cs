@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
+using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
 using Stamps.Game.Levels;
 using Stamps.Testing;
@@ -177,6 +178,21 @@ public static class LevelBench
             for (int i = 0; i < 3; i++) game.Host.Tap(level.RightButton);
             for (int f = 0; f < 30 * 60 && !level.HugEnabled; f++) game.Step();
             game.Host.Tap(level.HugButton);
+        },
+        // Let the hands crawl in for a few seconds (a crowd of trembling hands, some getting
+        // through), then tap every hand in view until the heart has grown, and watch the ending.
+        LevelId.Touch => game =>
+        {
+            game.RunFor(IntroSeconds + 6f);
+            var level = game.Find<Level_Touch>();
+            for (int i = 0; i < 60 * 60 && !level.LevelEnded; i++)
+            {
+                var hand = level.SpawnedHands.FirstOrDefault(h => h.Crawling && h.Collider is { } c
+                    && MathF.Abs(c.transform.Position.X) < 2.1f && MathF.Abs(c.transform.Position.Y) < 4.6f);
+                if (hand is null) { game.Step(); continue; }
+                game.Host.PressWorld(hand.Collider!.transform.Position);
+                game.Host.Release();
+            }
             game.RunFor(9f);
         },
         _ => null,

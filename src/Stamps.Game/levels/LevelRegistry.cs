@@ -7,6 +7,7 @@ using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.TellYou;
+using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
 
 namespace Stamps.Game.Levels;
@@ -31,5 +32,6 @@ public static class LevelRegistry
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
         new(LevelId.TellYou, TellYouScene.Template, TellYouSounds.All, TellYouScene.Art.Folder),
         new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
+        new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
     ]);
 }
