@@ -1,4 +1,5 @@
 using Stamps.Game.Core;
+using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
@@ -27,5 +28,6 @@ public static class LevelRegistry
         new(LevelId.Overeat, OvereatScene.Template, OvereatSounds.All, OvereatScene.Art.Folder),
         new(LevelId.Sleep, SleepScene.Template, SleepSounds.All, SleepScene.Art.Folder),
         new(LevelId.Follow, FollowScene.Template, FollowSounds.All, FollowScene.Art.Folder),
+        new(LevelId.Candy, CandyScene.Template, CandySounds.All, CandyScene.Art.Folder),
     ]);
 }
