@@ -62,9 +62,21 @@ public sealed class CandyCandy : GameLevelObject
 
         DropHandShadow.Alpha = ShadowStartAlpha;
         DropHandShadow.FadeTo(1f, FallSeconds, Ease.Linear);
-        DropHandShadow.transform.ScaleTo(new Vector3(0f, 0f, 1f), FallSeconds, Ease.Linear);
-        Candy.transform.ScaleTo(new Vector3(LandedScale, LandedScale, 1f), FallSeconds, Ease.Linear).OnComplete(Land);
+        // The fall is drawn by shrinking the pictures' drawn size from the scale they are made at:
+        // a picture is rasterised anew at each step of its scale, and a falling sweet crosses
+        // nine of them. Both take their scale itself at the landing.
+        var shadowSize = DropHandShadow.DrawSize;
+        var candySize = Candy.DrawSize;
+        float candyScale = Candy.transform.LocalScale.X;
+        Runtime.Tweens.To(gameObject, () => _fall, f =>
+        {
+            _fall = f;
+            DropHandShadow.Size = shadowSize * (1f - f);
+            Candy.Size = candySize * (1f + (LandedScale / candyScale - 1f) * f);
+        }, 1f, FallSeconds, Ease.Linear).OnComplete(Land);
     }
+
+    float _fall;
 
     protected override void Update()
     {
@@ -86,6 +98,9 @@ public sealed class CandyCandy : GameLevelObject
     {
         _landed = true;
         DropHandShadow.gameObject.SetActive(false);
+        DropHandShadow.transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Candy.Size = null;
+        Candy.transform.LocalScale = new Vector3(LandedScale, LandedScale, 1f);
         if (!InProcess) return;
         var generator = _candyCandyGenerator!;
         if (TouchingPlayerHand) Caught(generator);
