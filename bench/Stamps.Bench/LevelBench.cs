@@ -1,6 +1,7 @@
 using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
+using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
@@ -194,6 +195,55 @@ public static class LevelBench
                 game.Host.Release();
             }
             game.RunFor(9f);
+        },
+        // Dodge the rain as the winning bot does: stay put while the spot is clear of every falling
+        // sweet, else dash for the clearest spot near by; then watch the hand vanish and the share panel.
+        LevelId.Candy => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var generator = game.Find<CandyCandyGenerator>();
+            var hand = game.Find<CandyPlayerHand>().transform;
+            var host = game.Host;
+            var screen = game.Runtime.Screen;
+            var centre = new Vector2(Width * 0.5f, Height * 0.5f);
+            var at = centre;
+            host.Press(at);
+            Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+            float Clearance(Vector2 p)
+            {
+                float nearest = float.MaxValue;
+                for (int i = 0; i < generator.Released; i++)
+                    if (!generator.Candies[i].Landed) nearest = MathF.Min(nearest, Vector2.Distance(p, Flat(generator.Candies[i].transform.Position)));
+                return nearest;
+            }
+            var target = Flat(hand.Position);
+            for (int frame = 0; frame < 30 * 60 && !game.Levels.CurrentLevel!.LevelEnded; frame++)
+            {
+                if (Clearance(target) < 1.4f)
+                {
+                    float best = -1f;
+                    for (float x = -1.8f; x <= 1.81f; x += 0.45f)
+                        for (float y = -3.6f; y <= 3.61f; y += 0.45f)
+                        {
+                            var p = new Vector2(x, y);
+                            float score = MathF.Min(Clearance(p), 3f) - 0.15f * Vector2.Distance(p, Flat(hand.Position));
+                            if (score > best) (best, target) = (score, p);
+                        }
+                }
+                var gap = target - Flat(hand.Position);
+                float most = 9f / 60f;
+                var step = gap.Length() > most ? Vector2.Normalize(gap) * most : gap;
+                var next = at + step * 60f * screen.ReferenceScale;
+                if (next.X < 40 || next.Y < 40 || next.X > screen.Width - 40 || next.Y > screen.Height - 40)
+                {
+                    host.Release();
+                    host.Press(at = centre);
+                    continue;
+                }
+                host.MoveTo(at = next);
+            }
+            host.Release();
+            game.RunFor(6f);
         },
         _ => null,
     };

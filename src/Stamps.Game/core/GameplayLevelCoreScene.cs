@@ -72,7 +72,8 @@ public static class GameplayLevelCoreScene
         });
 
         var root = top.AddUiChild("Canvas");
-        var canvas = root.AddComponent(new Canvas { SortingOrder = SortingOrder });
+        // On the top layer: over whatever a level draws on the gameplay layer (the sweets of Candy lie there).
+        var canvas = root.AddComponent(new Canvas { SortingLayer = GameConstants.SortingLayers.MainMenu, SortingOrder = SortingOrder });
         canvas.RectTransform.FillParent();
 
         var exit = Image(root, "ExitButton", assets, "overlay/button-exit.svg");

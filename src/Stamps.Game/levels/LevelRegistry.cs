@@ -1,4 +1,5 @@
 using Stamps.Game.Core;
+using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
@@ -33,5 +34,6 @@ public static class LevelRegistry
         new(LevelId.TellYou, TellYouScene.Template, TellYouSounds.All, TellYouScene.Art.Folder),
         new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
         new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
+        new(LevelId.Candy, CandyScene.Template, CandySounds.All, CandyScene.Art.Folder),
     ]);
 }
