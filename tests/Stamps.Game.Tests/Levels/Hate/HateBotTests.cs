@@ -99,17 +99,7 @@ public sealed class HateBotTests
         Assert.False(core.SharePromptShown);
         game.RunFor(0.2f);
         Assert.True(core.SharePromptShown);
-        var picture = CameraManager.Instance.LatestSharingTexture;
-        Assert.NotNull(picture);
-        Assert.Equal(game.Runtime.Screen.Width, picture!.Width);
-        int vivid = 0;
-        for (int y = 0; y < picture.Height; y += 4)
-            for (int x = 0; x < picture.Width; x += 4)
-            {
-                var (r, g, b) = picture[x, y];
-                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120) vivid++;
-            }
-        Assert.True(vivid > 200, $"only {vivid} vivid samples in the victory picture");
+        VictoryPicture.AssertReal(game);
         Assert.Single(game.Events.Named("capture"));
         Assert.Equal(0, Sounds(game, "hate-shoot"));
         Assert.Equal(0, Sounds(game, "hate-hit"));
