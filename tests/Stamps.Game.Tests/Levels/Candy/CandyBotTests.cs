@@ -327,23 +327,6 @@ public sealed class CandyBotTests
     }
 
     [Fact]
-    public void The_stamp_on_the_letter_enters_the_level()
-    {
-        using var game = new GameHost(new GameOptions { Level = LevelId.Candy });
-        game.RunFor(1f);
-        game.Levels.CurrentLevel!.QuitLevel(0f);
-        for (int i = 0; i < 20 * 60 && game.Levels.CurrentLevel is not Level_Message; i++) game.Step();
-        var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-        game.RunFor(4f);
-
-        var stamp = hub.LevelStamps.Single(s => s.LevelId == LevelId.Candy);
-        Assert.True(stamp.IsLevelAvailable);
-        game.Host.Tap(stamp.gameObject);
-        var level = game.RunUntilPlay(LevelId.Candy, 12f);
-        Assert.IsType<Level_Candy>(level);
-    }
-
-    [Fact]
     public void Thousands_of_random_touches_end_without_an_exception_and_at_most_one_ending()
     {
         using var game = new GameHost(new GameOptions { Level = LevelId.Candy });

@@ -249,34 +249,6 @@ public sealed class HateBotTests
     }
 
     [Fact]
-    public void The_stamp_on_the_letter_enters_the_level()
-    {
-        using var game = new GameHost(new GameOptions { Level = LevelId.Hate });
-        // The letter written up to the section that holds the stamp, every earlier level won.
-        foreach (var layout in MessageLayout.Sections)
-        {
-            if (layout.Levels.Contains(LevelId.Hate)) break;
-            foreach (var id in layout.Levels) game.App.Save(GameConstants.PlayerPref.FinishedLevelKey(id), GameConstants.PlayerPref.Done);
-        }
-        for (int section = 0; section < MessageLayout.Sections.Count; section++)
-            game.App.Save(GameConstants.PlayerPref.LetterSectionKey(section), GameConstants.PlayerPref.Done);
-        // The first return from this level offers the donation panel; this player has seen it already.
-        game.Store.SetInt(GameConstants.PlayerPref.PromptedIAP, 1);
-        game.RunUntilPlay(LevelId.Hate);
-        game.Levels.CurrentLevel!.QuitLevel(0f);
-        game.Host.RunUntil(() => game.Levels.CurrentLevel is Level_Message, 10f);
-        game.RunFor(4f);
-        var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-
-        var stamp = hub.LevelStamps.Single(s => s.LevelId == LevelId.Hate);
-        Assert.True(stamp.IsLevelAvailable);
-        game.Host.Tap(stamp.gameObject);
-        var level = game.RunUntilPlay(LevelId.Hate, 15f);
-        Assert.IsType<Level_Hate>(level);
-        Assert.True(Level(game).ShotButton.ActiveSelf);
-    }
-
-    [Fact]
     public void Thousands_of_random_touches_end_without_an_exception_and_at_most_one_ending()
     {
         using var game = new GameHost(new GameOptions { Level = LevelId.Hate });

@@ -97,25 +97,4 @@ public sealed class SleepSceneTests
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
-    [Fact]
-    public void The_sleep_stamp_on_the_letter_enters_the_level()
-    {
-        using var game = new GameHost(new GameOptions { Level = LevelId.Sleep });
-        foreach (var layout in MessageLayout.Sections)
-        {
-            if (layout.Levels.Contains(LevelId.Sleep)) break;
-            foreach (var id in layout.Levels) game.App.Save(Pref.FinishedLevelKey(id), Pref.Done);
-        }
-        for (int section = 0; section < MessageLayout.Sections.Count; section++) game.App.Save(Pref.LetterSectionKey(section), Pref.Done);
-        game.RunUntilPlay(LevelId.Sleep);
-        game.Levels.CurrentLevel!.QuitLevel(0f);
-        game.Host.RunUntil(() => game.Levels.CurrentLevel is Level_Message, 10f);
-        game.RunFor(4f);
-        var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-        var stamp = hub.LevelStamps.Single(s => s.LevelId == LevelId.Sleep);
-        Assert.True(stamp.IsLevelAvailable);
-        game.Host.Tap(stamp.gameObject);
-        var level = game.RunUntilPlay(LevelId.Sleep, 15f);
-        Assert.IsType<Level_Sleep>(level);
-    }
 }

@@ -262,24 +262,6 @@ public sealed class TellYouBotTests
     }
 
     [Fact]
-    public void The_stamp_on_the_letter_enters_the_level()
-    {
-        using var game = new GameHost(new GameOptions { Level = LevelId.TellYou });
-        game.RunFor(1f);
-        game.Levels.CurrentLevel!.QuitLevel(0f);
-        for (int i = 0; i < 20 * 60 && game.Levels.CurrentLevel is not Level_Message; i++) game.Step();
-        var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-        game.RunFor(4f);
-
-        var stamp = hub.LevelStamps.Single(s => s.LevelId == LevelId.TellYou);
-        Assert.True(stamp.IsLevelAvailable);
-        game.Host.Tap(stamp.gameObject);
-        var level = game.RunUntilPlay(LevelId.TellYou, 12f);
-        Assert.IsType<Level_TellYou>(level);
-        Assert.True(Level(game).Box(1).Panel.ActiveSelf);
-    }
-
-    [Fact]
     public void Thousands_of_random_touches_end_without_an_exception_and_at_most_one_ending()
     {
         using var game = new GameHost(new GameOptions { Level = LevelId.TellYou });

@@ -7,12 +7,13 @@ using Pref = Stamps.Game.Core.GameConstants.PlayerPref;
 
 namespace Stamps.Game.Tests.Levels;
 
-/// <summary>The letter's stamps of the two drag-and-drop levels enter them, instead of showing "coming soon".</summary>
-public sealed class DragDropStampTests
+/// <summary>The letter's stamp of every level the game has enters it, instead of showing "coming soon".</summary>
+public sealed class LevelStampTests
 {
+    public static TheoryData<LevelId> PlayableLevels => new(LevelRegistry.All.Playable.Select(e => e.Id));
+
     [Theory]
-    [InlineData(LevelId.Waste)]
-    [InlineData(LevelId.Overeat)]
+    [MemberData(nameof(PlayableLevels))]
     public void The_stamp_on_the_letter_enters_its_level(LevelId id)
     {
         // An earlier launch won and wrote everything before the stamp's section, so the letter scrolls down to it.
