@@ -50,9 +50,9 @@ public static class JudgeScene
     ];
     /// <summary>The sticker colours the labels take in turn.</summary>
     public static readonly string[] LabelArt = ["label_yellow.svg", "label_pink.svg", "label_blue.svg", "label_mint.svg"];
-    static readonly Vector2 LabelSize = new(104f, 42f);
-    static readonly Vector2 LabelTextSize = new(88f, 30f);
-    const float LabelFontSize = 24f, LabelMinFontSize = 10f;
+    static readonly Vector2 LabelSize = new(114f, 46f);
+    static readonly Vector2 LabelTextSize = new(96f, 34f);
+    const float LabelFontSize = 27f, LabelMinFontSize = 11f;
     static readonly Color LabelInk = Color.FromHex("#3A2E2A");
 
     /// <summary>The level template registered for <see cref="LevelId.Judge"/>.</summary>
