@@ -10,8 +10,11 @@ public static class JudgeSounds
 {
     /// <summary>Seconds of the crowd loop; long enough that its voices do not repeat audibly.</summary>
     public const float CrowdSeconds = 5f;
-    // Voices and whispers stay clear of the loop's ends, so it joins without a seam.
-    const float CrowdEdgeSeconds = 0.35f;
+    // Nothing rings past the loop's end, so it joins without a click; extra short voices near both
+    // ends keep the chatter as thick there as in the middle, so the seam is not heard as a lull.
+    const float CrowdEdgeSeconds = 0.01f;
+    const float CrowdSeamSeconds = 0.3f;
+    const int CrowdSeamVoices = 6;
     const int CrowdVoices = 64;
     const int CrowdWhispers = 22;
 
@@ -35,6 +38,18 @@ public static class JudgeSounds
                     .LowPass(420f + rng.NextSingle() * 520f)
                     .Adsr(0.025f, 0.05f, 0.65f, 0.05f)
                     .Gain(0.04f + rng.NextSingle() * 0.06f)
+                    .Pan(rng.NextSingle() * 1.6f - 0.8f);
+            }
+            for (int i = 0; i < 2 * CrowdSeamVoices; i++)
+            {
+                float length = 0.08f + rng.NextSingle() * 0.06f;
+                float within = rng.NextSingle() * (CrowdSeamSeconds - length);
+                float at = i % 2 == 0 ? CrowdEdgeSeconds + within : CrowdSeconds - CrowdEdgeSeconds - length - within;
+                float pitch = 95f + rng.NextSingle() * 170f;
+                recipe.Tone(Wave.Saw, pitch, length).At(at)
+                    .Sweep(pitch * 0.85f).LowPass(420f + rng.NextSingle() * 520f)
+                    .Adsr(0.02f, 0.03f, 0.65f, 0.03f)
+                    .Gain(0.05f + rng.NextSingle() * 0.05f)
                     .Pan(rng.NextSingle() * 1.6f - 0.8f);
             }
             // Whispers: breathy "s" and "sh" hisses, the sound of people talking about someone.

@@ -28,6 +28,8 @@ public sealed class Level_Judge : GameLevel
     public const float CrowdStepPerLabel = 0.02f;
     const float CrowdRiseSeconds = 1f;
     const float CrowdFadeSeconds = 1f;
+    // The bare cloak gives a little shiver as it comes loose, so the player sees it can go now.
+    const float LooseShakeSeconds = 0.6f, LooseShakeStrength = 0.05f;
     // The sideways push a falling piece gets, world units a second either way.
     const float PushMin = 0.5f, PushMax = 1f;
 
@@ -95,6 +97,7 @@ public sealed class Level_Judge : GameLevel
             if (label.Exists() && !label.LabelOff) return;
         OutsideClothButton.Interactable = true;
         _completed = true;
+        if (Canvas.Exists()) Canvas.transform.ShakePosition(LooseShakeSeconds, LooseShakeStrength);
     }
 
     /// <summary>The cloak tapped away, once: the pulse, the crowd fades, the cloak falls, the win, the picture 2 s later.</summary>
