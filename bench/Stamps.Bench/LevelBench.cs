@@ -4,6 +4,7 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
+using Stamps.Game.Levels.Judge;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
@@ -244,6 +245,23 @@ public static class LevelBench
             }
             host.Release();
             game.RunFor(6f);
+        },
+        // Every label peeled in quick succession, so they all fall at once; then the screw twisted
+        // out by wheel turns, the cloak tapped away on its hem, and the ending until the share panel.
+        LevelId.Judge => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Judge>();
+            foreach (var label in level.Labels.ToList())
+                game.Host.Tap(label.GetComponentInChildren<Stamps.Engine.Rendering.Ui.Button>()!.gameObject);
+            game.RunFor(2f);
+            var screw = level.Screws[0];
+            game.Host.MoveTo(game.Runtime.Rendering.MainCamera!.WorldToScreenPoint(screw.transform.Position));
+            while (!screw.IsOut) game.Host.Twist(30f);
+            game.RunFor(1.5f);
+            game.Host.PressWorld(new Vector3(0f, JudgeScene.ClothAt.Y - 2.5f, 0f));
+            game.Host.Release();
+            game.RunFor(7f);
         },
         _ => null,
     };
