@@ -30,6 +30,8 @@ public static class MarryScene
     public const int BandStrips = 28;
     // Each strip a little wider than its share of the circle, so no gap opens between neighbours.
     const float StripOverlap = 1.18f;
+    // The rim's picture spans the band's outer edge; its gold reaches in to the band's inner edge.
+    const float RimDiameter = 2f * BandRadius + 0.1f;
     static readonly Vector2 StoneSize = new(0.3f, 0.3f);
     const float StoneSink = 0.06f; // the setting sits into the band's top edge
 
@@ -39,7 +41,7 @@ public static class MarryScene
     static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     // Back to front: the back of the band goes behind the finger, its front over it.
-    const int BackdropOrder = 0, RingBackOrder = 8, FingerOrder = 10, RingFrontOrder = 12, BlinkOrder = 20;
+    const int BackdropOrder = 0, RingBackOrder = 7, FingerOrder = 10, RingFrontOrder = 12, BlinkOrder = 20;
 
     /// <summary>The level template registered for <see cref="LevelId.Marry"/>.</summary>
     public static Template Template { get; } = new("Level_Marry", Build);
@@ -87,31 +89,42 @@ public static class MarryScene
         return root;
     }
 
-    // Upright strips round the ring's up axis, each facing out; the stone on top at the front
-    // (towards the eye, −z), as two crossed faces so it never turns edge-on to nothing.
+    // Upright strips round the ring's up axis, each facing out; the rim over their top edge, lying
+    // flat, as a near and a far half; the stone on top at the front (towards the eye, −z), as two
+    // crossed faces so it never turns edge-on to nothing.
     static MarryRingBand BuildBand(GameObject ring)
     {
         var band = new MarryRingBand { BackOrder = RingBackOrder, FrontOrder = RingFrontOrder };
         float width = 2f * BandRadius * MathF.Sin(MathF.PI / BandStrips) * StripOverlap;
         for (int i = 0; i < BandStrips; i++)
         {
-            float around = 2f * MathF.PI * i / BandStrips;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, around);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f * MathF.PI * i / BandStrips);
             var facing = Vector3.Transform(-Vector3.UnitZ, turn);
             var strip = Art.Sprite(ring, "Strip", "band_strip.svg", Vector2.Zero, RingFrontOrder);
             strip.Size = new Vector2(width, BandHeight);
             strip.transform.LocalPosition = facing * BandRadius;
             strip.transform.LocalRotation = turn;
-            band.Parts.Add((strip, facing, false));
+            band.Parts.Add(new(strip, facing, facing, MarryRingBand.PieceKind.Strip));
+        }
+        // The rim picture is the near half of a flat ring, drawn in its lower half; laid flat it points at −z.
+        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        foreach (float half in new[] { 0f, MathF.PI })
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, half);
+            var rim = Art.Sprite(ring, "Rim", "band_rim.svg", Vector2.Zero, RingFrontOrder + 1);
+            rim.Size = new Vector2(RimDiameter, RimDiameter);
+            rim.transform.LocalPosition = new Vector3(0f, BandHeight / 2f, 0f);
+            rim.transform.LocalRotation = turn * flat;
+            band.Parts.Add(new(rim, Vector3.UnitY, Vector3.Transform(-Vector3.UnitZ, turn), MarryRingBand.PieceKind.Rim));
         }
         var stoneAt = new Vector3(0f, BandHeight / 2f + StoneSize.Y / 2f - StoneSink, -BandRadius);
         foreach (float degrees in new[] { 0f, 90f })
         {
-            var stone = Art.Sprite(ring, "Stone", "stone.svg", Vector2.Zero, RingFrontOrder + 1);
+            var stone = Art.Sprite(ring, "Stone", "stone.svg", Vector2.Zero, RingFrontOrder + 2);
             stone.Size = StoneSize;
             stone.transform.LocalPosition = stoneAt;
             stone.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-            band.Parts.Add((stone, -Vector3.UnitZ, true));
+            band.Parts.Add(new(stone, -Vector3.UnitZ, -Vector3.UnitZ, MarryRingBand.PieceKind.Stone));
         }
         return band;
     }

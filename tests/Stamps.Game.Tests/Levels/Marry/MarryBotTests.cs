@@ -211,11 +211,11 @@ public sealed class MarryBotTests
         var ring = Ring(played);
         var band = ring.GetComponent<MarryRingBand>()!;
         int finger = played.Find<Level_Marry>().FingerSpriteRenderer.SortingOrder;
-        var stone = band.Parts.First(p => p.Stone).Part;
+        var stone = band.Parts.First(p => p.Kind == MarryRingBand.PieceKind.Stone).Renderer;
         // The stone starts at the front, over the finger; the band is partly in front, partly behind.
         Assert.True(stone.SortingOrder > finger);
-        Assert.Contains(band.Parts, p => !p.Stone && p.Part.SortingOrder > finger);
-        Assert.Contains(band.Parts, p => !p.Stone && p.Part.SortingOrder < finger);
+        Assert.Contains(band.Parts, p => p.Kind == MarryRingBand.PieceKind.Strip && p.Renderer.SortingOrder > finger);
+        Assert.Contains(band.Parts, p => p.Kind == MarryRingBand.PieceKind.Strip && p.Renderer.SortingOrder < finger);
         // Half a turn on, the stone has gone round behind the finger.
         var screen = played.Runtime.Screen;
         while (ring.CurrentRotateAmount < 180f) Stroke(played, 0.45f, 0.55f);
