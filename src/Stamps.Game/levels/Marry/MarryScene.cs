@@ -35,8 +35,9 @@ public static class MarryScene
     static readonly Vector2 StoneSize = new(0.3f, 0.3f);
     const float StoneSink = 0.06f; // the setting sits into the band's top edge
 
-    // The finger picture: 3.6 x 8 units, its ring finger upright at x = 0, its tip near y = 1.4.
-    static readonly Vector2 FingerAt = new(0f, -1.4f);
+    // The hand picture: 6 x 8 units, its ring finger upright at x = 0 (2.4 from the picture's left
+    // edge), its tip near y = 1.4, the thumb out to the right.
+    static readonly Vector2 FingerAt = new(0.6f, -1.4f);
     static readonly Vector2 BlinkAt = new(0f, 2.6f);
     static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
@@ -59,7 +60,9 @@ public static class MarryScene
         foreach (var (part, x) in BackdropParts)
             Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
 
+        // The hand goes on into a wide window, thumb and all: it is scenery, and nothing on it is touched.
         var finger = Art.Sprite(root, "Finger", "finger_woman.svg", FingerAt, FingerOrder);
+        finger.Wide = true;
         var level = new Level_Marry
         {
             LevelId = LevelId.Marry,
