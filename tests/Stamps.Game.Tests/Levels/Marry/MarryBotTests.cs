@@ -166,6 +166,7 @@ public sealed class MarryBotTests
             game.Host.Press(new Vector2(0f, y));
             game.Host.MoveTo(new Vector2(screen.Width, y));
             amounts.Add(ring.CurrentRotateAmount);
+            Assert.Equal(ring.CurrentRotateAmount >= MarryScene.TargetRotateAmount, ring.RotatedOff);
             game.Host.Release();
         }
         Assert.True(amounts.Count >= 3);
@@ -217,7 +218,6 @@ public sealed class MarryBotTests
         Assert.Contains(band.Parts, p => p.Kind == MarryRingBand.PieceKind.Strip && p.Renderer.SortingOrder > finger);
         Assert.Contains(band.Parts, p => p.Kind == MarryRingBand.PieceKind.Strip && p.Renderer.SortingOrder < finger);
         // Half a turn on, the stone has gone round behind the finger.
-        var screen = played.Runtime.Screen;
         while (ring.CurrentRotateAmount < 180f) Stroke(played, 0.45f, 0.55f);
         float back = ring.CurrentRotateAmount;
         while (ring.CurrentRotateAmount > 180f) Stroke(played, 0.505f, 0.5f);
