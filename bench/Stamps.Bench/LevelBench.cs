@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Judge;
+using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
@@ -262,6 +263,22 @@ public static class LevelBench
             game.Host.PressWorld(new Vector3(0f, JudgeScene.ClothAt.Y - 2.5f, 0f));
             game.Host.Release();
             game.RunFor(7f);
+        // Stroke right across the middle, as the winning bot does, until the ring comes off; then watch
+        // it tumble away, the sparkle and the share panel.
+        LevelId.Marry => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var ring = game.Find<MarryRing>();
+            var host = game.Host;
+            var screen = game.Runtime.Screen;
+            float y = screen.Height * 0.5f;
+            for (int stroke = 0; stroke < 20 && !ring.RotatedOff; stroke++)
+            {
+                host.Press(new Vector2(screen.Width * 0.1f, y));
+                for (int f = 1; f <= 20; f++) host.MoveTo(new Vector2(screen.Width * (0.1f + 0.8f * f / 20), y));
+                host.Release();
+            }
+            game.RunFor(8f);
         },
         _ => null,
     };

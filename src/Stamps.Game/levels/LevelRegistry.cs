@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Judge;
+using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
@@ -37,5 +38,6 @@ public static class LevelRegistry
         new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
         new(LevelId.Candy, CandyScene.Template, CandySounds.All, CandyScene.Art.Folder),
         new(LevelId.Judge, JudgeScene.Template, JudgeSounds.All, JudgeScene.Art.Folder),
+        new(LevelId.Marry, MarryScene.Template, MarrySounds.All, MarryScene.Art.Folder),
     ]);
 }
