@@ -41,6 +41,8 @@ public sealed class Lie_Object : GameLevelObject<Level_Lie>
     const float HopSeconds = 0.2f;
     const float SparkScale = 1f;
     const float SparkSeconds = 0.45f;
+    // The sparkle bursts from the card's top corner, clear of the word.
+    static readonly Vector3 SparkOffset = new(0.72f, 0.28f, 0f);
 
     /// <summary>The label at load.</summary>
     public LieTextColor StartingColor;
@@ -61,8 +63,6 @@ public sealed class Lie_Object : GameLevelObject<Level_Lie>
     /// <summary>Copies of the word in a dark ink, set around and behind it, so every ink reads on the card (the pale yellow too).</summary>
     public List<UiText> Outline = new();
 
-    Vector3 _pictureRest;
-
     /// <summary>The label tells the truth.</summary>
     public bool IsCorrect => CurrentColor == CorrectColor;
 
@@ -80,7 +80,6 @@ public sealed class Lie_Object : GameLevelObject<Level_Lie>
     protected override void Awake()
     {
         Button.Clicked += OnObjectTap;
-        _pictureRest = Picture.LocalPosition;
     }
 
     public override void OnGameLevelLoaded() => ChangeColor(StartingColor);
@@ -113,16 +112,17 @@ public sealed class Lie_Object : GameLevelObject<Level_Lie>
     /// <summary>The thing hops once for joy after <paramref name="delay"/> seconds.</summary>
     public void Cheer(float delay)
     {
-        Picture.LocalPosition = _pictureRest;
-        Picture.LocalMoveTo(_pictureRest + new Vector3(0f, HopHeight, 0f), HopSeconds, Ease.OutQuad).SetDelay(delay)
+        // Up and down by the same amount, added to where the picture is: it lands where it stood.
+        var hop = new Vector3(0f, HopHeight, 0f);
+        Picture.LocalBlendMoveBy(hop, HopSeconds, Ease.OutQuad).SetDelay(delay)
             .OnStart(Sparkle)
-            .OnComplete(() => Picture.LocalMoveTo(_pictureRest, HopSeconds, Ease.InQuad));
+            .OnComplete(() => Picture.LocalBlendMoveBy(-hop, HopSeconds, Ease.InQuad));
     }
 
     // The sparkle lives under the level, so it goes with the level if the level goes first.
     void Sparkle()
     {
-        if (LevelLie.WinSpark is { } spark) Spark.Play(Scene, spark, Label.Position, LevelLie.transform, SparkScale, SparkSeconds);
+        if (LevelLie.WinSpark is { } spark) Spark.Play(Scene, spark, Label.Position + SparkOffset, LevelLie.transform, SparkScale, SparkSeconds);
     }
 
     void Flip()

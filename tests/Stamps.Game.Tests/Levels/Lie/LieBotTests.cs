@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
@@ -50,6 +51,7 @@ public sealed class LieBotTests
         foreach (var thing in level.LieObjects) AssertLabel(game, thing, thing.StartingColor);
         Assert.False(level.AllLabelsTrue);
         Assert.Equal(Enum.GetValues<LieTextColor>().Order(), level.LieObjects.Select(o => o.CorrectColor).Order());
+        var standing = level.LieObjects.Select(o => o.Picture.Position).ToList();
 
         int taps = 0;
         foreach (var thing in level.LieObjects)
@@ -90,6 +92,9 @@ public sealed class LieBotTests
         Assert.Empty(game.Events.Named("capture"));
         game.RunFor(0.2f);
         Assert.Single(game.Events.Named("capture"));
+        // The things hopped for joy and stand where they stood when the picture is taken.
+        for (int i = 0; i < standing.Count; i++)
+            Assert.True(Vector3.Distance(standing[i], level.LieObjects[i].Picture.Position) < 1e-3f, $"{level.LieObjects[i].gameObject.Name} moved");
         var core = level.GameplayLevelCore!;
         game.RunFor(Level_Lie.WinDelaySeconds - 0.1f - (game.Runtime.Time.Time - wonAt));
         Assert.False(core.SharePromptShown);
