@@ -32,7 +32,7 @@ public static class LieScene
     static readonly Vector2 LabelSize = new(196, 70);
     // The card hangs from the shelf's lip: its middle this far below the board's top.
     const float LabelDrop = 46f;
-    static readonly Vector2 WordSize = new(174, 58);
+    static readonly Vector2 WordSize = new(176, 66);
     // The word sits on the card's face, a touch below its middle, clear of the pins.
     const float WordY = -2f;
     const float WordFontSize = 54f;
