@@ -77,10 +77,7 @@ public sealed class Lie_Object : GameLevelObject<Level_Lie>
         return Colors[0];
     }
 
-    protected override void Awake()
-    {
-        Button.Clicked += OnObjectTap;
-    }
+    protected override void Awake() => Button.Clicked += OnObjectTap;
 
     public override void OnGameLevelLoaded() => ChangeColor(StartingColor);
 
