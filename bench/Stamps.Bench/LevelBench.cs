@@ -6,6 +6,7 @@ using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Judge;
 using Stamps.Game.Levels.Marry;
+using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
@@ -279,6 +280,18 @@ public static class LevelBench
                 host.Release();
             }
             game.RunFor(8f);
+        // Tap each thing on the shelves until its label tells the truth, a player's pace between
+        // taps, then watch the cheer and the share panel.
+        LevelId.Lie => game =>
+        {
+            game.RunFor(IntroSeconds);
+            foreach (var thing in game.Find<Level_Lie>().LieObjects)
+                while (!thing.IsCorrect)
+                {
+                    game.Host.Tap(thing.Picture.GameObject);
+                    game.RunFor(0.3f);
+                }
+            game.RunFor(5f);
         },
         _ => null,
     };
