@@ -4,6 +4,7 @@ using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
+using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
@@ -35,5 +36,6 @@ public static class LevelRegistry
         new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
         new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
         new(LevelId.Candy, CandyScene.Template, CandySounds.All, CandyScene.Art.Folder),
+        new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
     ]);
 }
