@@ -4,6 +4,7 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
+using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
@@ -244,6 +245,23 @@ public static class LevelBench
             }
             host.Release();
             game.RunFor(6f);
+        },
+        // Drag each mask up off the face in turn, a second's wait for the next to go live, then
+        // watch the face and the share panel.
+        LevelId.Hide => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Hide>();
+            var host = game.Host;
+            foreach (var mask in level.Masks)
+            {
+                for (int f = 0; f < 5 * 60 && !mask.Active; f++) game.Step();
+                var at = new Vector2(Width * 0.5f, Height * 0.3f);
+                host.Press(at);
+                for (int f = 0; f < 60 && !mask.RotatedOff; f++) { at += new Vector2(0f, 20f); host.MoveTo(at); }
+                host.Release();
+            }
+            game.RunFor(8f);
         },
         _ => null,
     };
