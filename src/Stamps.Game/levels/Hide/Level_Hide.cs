@@ -1,5 +1,6 @@
 using System.Collections;
 using Stamps.Engine.Audio;
+using Stamps.Engine.Scene;
 using Stamps.Engine.Time;
 using Stamps.Engine.Tweening;
 using Stamps.Game.Core;
@@ -26,7 +27,7 @@ public sealed class Level_Hide : GameLevel
     /// <summary>The masks, in the order they are pulled off (the top one first).</summary>
     public List<HideMask> Masks = new();
     /// <summary>The face under the masks; it bobs when it is seen at last.</summary>
-    public Stamps.Engine.Scene.Transform? Face;
+    public Transform? Face;
     /// <summary>A soft chime as the face is seen; optional.</summary>
     public AudioClip? RevealAudioClip;
 
