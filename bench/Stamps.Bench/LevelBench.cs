@@ -7,6 +7,7 @@ using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Judge;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Lie;
+using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
@@ -292,6 +293,22 @@ public static class LevelBench
                     game.RunFor(0.3f);
                 }
             game.RunFor(5f);
+        // Drag each mask up off the face in turn, a second's wait for the next to go live, then
+        // watch the face and the share panel.
+        LevelId.Hide => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Hide>();
+            var host = game.Host;
+            foreach (var mask in level.Masks)
+            {
+                for (int f = 0; f < 5 * 60 && !mask.Active; f++) game.Step();
+                var at = new Vector2(Width * 0.5f, Height * 0.3f);
+                host.Press(at);
+                for (int f = 0; f < 60 && !mask.RotatedOff; f++) { at += new Vector2(0f, 20f); host.MoveTo(at); }
+                host.Release();
+            }
+            game.RunFor(8f);
         },
         _ => null,
     };

@@ -7,6 +7,7 @@ using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Judge;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Lie;
+using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
@@ -41,5 +42,6 @@ public static class LevelRegistry
         new(LevelId.Judge, JudgeScene.Template, JudgeSounds.All, JudgeScene.Art.Folder),
         new(LevelId.Marry, MarryScene.Template, MarrySounds.All, MarryScene.Art.Folder),
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
+        new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
     ]);
 }

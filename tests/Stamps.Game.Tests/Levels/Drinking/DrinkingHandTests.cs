@@ -70,6 +70,30 @@ public sealed class DrinkingHandTests
         Assert.Equal(rest, hand.transform.Position);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 15f)]
+    public void On_any_frame_rate_the_hand_glides_home_without_passing_its_start_and_stays(float frame)
+    {
+        var (game, hand) = Playing();
+        using var _ = game;
+        Drag(hand, new Vector2(1.9f, 0f));
+        Drag(hand, new Vector2(0f, 4.5f));
+        game.Runtime.Frame(frame); // the frame of the drag counts as touched
+        for (float t = 0; t < 3f; t += frame)
+        {
+            game.Runtime.Frame(frame);
+            var moved = hand.Moved;
+            Assert.True(moved.X >= 0f && moved.Y >= 0f, $"passed its start: {moved}");
+            if (moved.Y > 3.5f) Assert.Equal(1.9f, moved.X, 4); // straight down first
+        }
+        var rest = hand.transform.Position;
+        Assert.True(hand.Moved.Length() <= 0.1f, $"still {hand.Moved} from its start");
+        for (int i = 0; i < 10; i++) game.Runtime.Frame(frame);
+        Assert.Equal(rest, hand.transform.Position);
+    }
+
     [Fact]
     public void Before_play_the_hand_ignores_the_finger_and_the_reach_clamps_on_the_first_frame()
     {
