@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Overspend;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
@@ -244,6 +245,20 @@ public static class LevelBench
             }
             host.Release();
             game.RunFor(6f);
+        },
+        // A month of careful spending: the cheaper card every day, a short pause as a player reads
+        // the prices, then pay day and the share panel.
+        LevelId.Overspend => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Overspend>();
+            while (!level.LevelEnded)
+            {
+                var cheaper = level.LeftButton.Money <= level.RightButton.Money ? level.LeftButton : level.RightButton;
+                game.Host.Tap(cheaper.ButtonImage.gameObject);
+                game.RunFor(0.3f);
+            }
+            game.RunFor(Level_Overspend.WinDelaySeconds + 1f);
         },
         _ => null,
     };

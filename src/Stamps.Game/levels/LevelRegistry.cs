@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Overspend;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.TellYou;
@@ -35,5 +36,6 @@ public static class LevelRegistry
         new(LevelId.Hate, HateScene.Template, HateSounds.All, HateScene.Art.Folder),
         new(LevelId.Touch, TouchScene.Template, TouchSounds.All, TouchScene.Art.Folder),
         new(LevelId.Candy, CandyScene.Template, CandySounds.All, CandyScene.Art.Folder),
+        new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
     ]);
 }
