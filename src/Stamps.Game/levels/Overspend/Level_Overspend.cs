@@ -38,7 +38,7 @@ public sealed class Level_Overspend : GameLevel
     public const float PayRise = 1f;
     public const float PaySeconds = 1.5f;
     /// <summary>The amount turns this colour when the money has run out.</summary>
-    public static readonly Color BrokeColor = Color.FromHex("#E0362C");
+    public static readonly Color BrokeColor = Color.FromHex("#D7261E");
 
     public AudioClip? ClickCardAudioClip;
     public AudioClip? GainMoneyAudioClip;
@@ -50,7 +50,7 @@ public sealed class Level_Overspend : GameLevel
     public int CurrentDay;
     /// <summary>Dollars; may go below zero.</summary>
     public int CurrentMoney;
-    /// <summary>The pay, floating up from the wallet on pay day; hidden until then.</summary>
+    /// <summary>The pay, floating up from the wallet on pay day; clear until then.</summary>
     public UiText AddMoneyEffectText = null!;
     public GameObject Wallet = null!;
     public OverspendButton LeftButton = null!;
@@ -68,7 +68,6 @@ public sealed class Level_Overspend : GameLevel
     public List<int> LowerItemPrice = new();
 
     Color _moneyColor;
-    Vector3 _payAt;
 
     /// <summary>Money (or a price) as shown: "$" and the amount, a minus sign kept after the dollar.</summary>
     public static string Dollars(int amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
@@ -83,7 +82,6 @@ public sealed class Level_Overspend : GameLevel
     protected override void Awake()
     {
         _moneyColor = MoneyText.Color;
-        _payAt = AddMoneyEffectText.transform.LocalPosition;
     }
 
     public override void LoadLevel(LevelId fromLevelId)
@@ -96,7 +94,8 @@ public sealed class Level_Overspend : GameLevel
         MoneyText.Color = _moneyColor;
         DayText.Text = CurrentDay.ToString(CultureInfo.InvariantCulture);
         AddMoneyEffectText.Text = "+" + Dollars(PayDayMoney);
-        AddMoneyEffectText.gameObject.SetActive(false);
+        // Hidden by its alpha rather than switched off, so the layout keeps its place for the rise.
+        AddMoneyEffectText.Alpha = 0f;
         Wallet.Transform.LocalScale = WalletScale(CurrentMoney);
         LeftButton.UpdateButton(BigSavingSprite, BigSavingPrice);
         RightButton.UpdateButton(SmallSavingSprite, SmallSavingPrice);
@@ -145,9 +144,7 @@ public sealed class Level_Overspend : GameLevel
     void PayDayArrives()
     {
         var pay = AddMoneyEffectText;
-        pay.transform.LocalPosition = _payAt;
         pay.Alpha = 1f;
-        pay.gameObject.SetActive(true);
         pay.transform.MoveBy(new Vector3(0f, PayRise, 0f), PaySeconds, Ease.OutSine);
         pay.FadeTo(0f, PaySeconds, Ease.OutSine);
         CurrentMoney += PayDayMoney;

@@ -26,15 +26,17 @@ public static class OverspendScene
     static readonly Vector2 MoneyPanelAt = new(0f, 236f), MoneyPanelSize = new(392f, 124f);
     static readonly Vector2 MoneyAt = new(20f, 232f), MoneySize = new(280f, 90f);
     static readonly Vector2 WalletAt = new(0f, 24f), WalletSize = new(200f, 156f);
-    static readonly Vector2 PayAt = new(0f, 70f), PaySize = new(300f, 80f);
+    // The pay starts above the wallet and rises into the money panel as it fades.
+    static readonly Vector2 PayAt = new(0f, 120f), PaySize = new(300f, 84f);
     static readonly Vector2 LeftCardAt = new(-112f, -280f), RightCardAt = new(112f, -280f), CardSize = new(204f, 288f);
     static readonly Vector2 ItemAt = new(0f, 30f), ItemSize = new(160f, 160f);
-    static readonly Vector2 PriceAt = new(0f, -98f), PriceSize = new(168f, 58f);
-    const float DayFontSize = 70f, MoneyFontSize = 66f, PayFontSize = 60f, PriceFontSize = 40f;
+    // The price sits on the tag, right of the tag's hole.
+    static readonly Vector2 PriceAt = new(8f, -98f), PriceSize = new(140f, 56f);
+    const float DayFontSize = 70f, MoneyFontSize = 66f, PayFontSize = 70f, PriceFontSize = 40f;
     const float CardPressedScale = 0.95f;
     static readonly Color DayInk = Color.FromHex("#3B2A1E");
-    static readonly Color MoneyInk = Color.FromHex("#FFF6DF");
-    static readonly Color PayInk = Color.FromHex("#2E9E4F");
+    static readonly Color MoneyInk = Color.FromHex("#245C36");
+    static readonly Color PayInk = Color.FromHex("#1B6B32");
     static readonly Color PriceInk = Color.FromHex("#3B2A1E");
 
     /// <summary>One thing that can be bought: its picture and its price in dollars.</summary>

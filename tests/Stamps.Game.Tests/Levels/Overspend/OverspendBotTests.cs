@@ -38,7 +38,7 @@ public sealed class OverspendBotTests
         var level = Level(game);
         Assert.Equal("1", level.DayText.Text);
         Assert.Equal("$2000", level.MoneyText.Text);
-        Assert.False(level.AddMoneyEffectText.gameObject.ActiveSelf);
+        Assert.Equal(0f, level.AddMoneyEffectText.Alpha);
         Assert.Same(level.BigSavingSprite, level.LeftButton.Image.Sprite);
         Assert.Same(level.SmallSavingSprite, level.RightButton.Image.Sprite);
         Assert.Equal(Level_Overspend.Dollars(OverspendScene.BigSaving.Price), level.LeftButton.MoneyText.Text);
@@ -83,7 +83,7 @@ public sealed class OverspendBotTests
         Assert.Equal("$" + (money + 2000), level.MoneyText.Text);
         // A clink for each of the 31 purchases and one more for the pay.
         Assert.Equal(Level_Overspend.PayDay, Sounds(game, "overspend-coins"));
-        Assert.True(level.AddMoneyEffectText.gameObject.ActiveSelf);
+        Assert.True(level.AddMoneyEffectText.Alpha > 0.9f, "the pay is not shown");
         Assert.Equal("+$2000", level.AddMoneyEffectText.Text);
         Assert.All([level.LeftButton, level.RightButton], card =>
         {
