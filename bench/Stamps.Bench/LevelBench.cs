@@ -246,11 +246,11 @@ public static class LevelBench
             host.Release();
             game.RunFor(6f);
         },
-        // A month of careful spending: the cheaper card every day, a short pause as a player reads
-        // the prices, then pay day and the share panel.
+        // A month of careful spending: a look at day 1's offer while its picture is taken, then the
+        // cheaper card every day with a short pause to read the prices, pay day and the share panel.
         LevelId.Overspend => game =>
         {
-            game.RunFor(IntroSeconds);
+            game.RunFor(IntroSeconds + Level_Overspend.CaptureSeconds + 0.2f);
             var level = game.Find<Level_Overspend>();
             while (!level.LevelEnded)
             {
@@ -258,7 +258,7 @@ public static class LevelBench
                 game.Host.Tap(cheaper.ButtonImage.gameObject);
                 game.RunFor(0.3f);
             }
-            game.RunFor(Level_Overspend.WinDelaySeconds + 1f);
+            game.RunFor(Level_Overspend.WinDelaySeconds + 3f);
         },
         _ => null,
     };

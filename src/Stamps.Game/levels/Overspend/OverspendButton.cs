@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Tweening;
@@ -41,8 +42,8 @@ public sealed class OverspendButton : GameLevelObject<Level_Overspend>
         if (!LevelOverspend.LevelStarted) return;
         _pop?.Kill();
         var t = Image.transform;
-        t.LocalScale = new System.Numerics.Vector3(OfferPopScale, OfferPopScale, 1f);
-        _pop = t.ScaleTo(System.Numerics.Vector3.One, OfferPopSeconds, Ease.OutBack);
+        t.LocalScale = new Vector3(OfferPopScale, OfferPopScale, 1f);
+        _pop = t.ScaleTo(Vector3.One, OfferPopSeconds, Ease.OutBack);
     }
 
     /// <summary>The card goes blank: no picture, no price, no card to tap.</summary>

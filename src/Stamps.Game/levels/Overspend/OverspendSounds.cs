@@ -2,7 +2,10 @@ using Stamps.Engine.Audio.Synth;
 
 namespace Stamps.Game.Levels.Overspend;
 
-/// <summary>The month's sounds, made in code: a card snapped down, coins changing hands, and the empty purse.</summary>
+/// <summary>
+/// The month's sounds, made in code: a card snapped down, coins changing hands, and the empty purse.
+/// The click and the coins sound together at every purchase, so each is kept a little quieter.
+/// </summary>
 public static class OverspendSounds
 {
     /// <summary>A card tapped: a crisp papery snap with a little wooden knock under it.</summary>
@@ -10,7 +13,7 @@ public static class OverspendSounds
         .WhiteNoise(0.03f).HighPass(2200).LowPass(8000).Envelope(0.0005f, 0.028f).Gain(0.5f)
         .Tone(Wave.Sine, 540, 0.07f).Sweep(360).Envelope(0.001f, 0.065f).Gain(0.4f)
         .Tone(Wave.Triangle, 180, 0.06f).Envelope(0.001f, 0.055f).SoftLowPass(1200).Gain(0.25f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.45f).As(SoundKind.Effect);
 
     /// <summary>Money changes hands: a quick run of bright coin clinks tumbling onto one another.</summary>
     public static SoundRecipe GainMoney => Sound.Named("overspend-coins")
@@ -24,7 +27,7 @@ public static class OverspendSounds
         .WhiteNoise(0.015f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.2f)
         .WhiteNoise(0.015f).At(0.06f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.18f)
         .WhiteNoise(0.015f).At(0.17f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.18f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.5f).As(SoundKind.Effect);
 
     /// <summary>Broke: three sagging low notes, each sliding flat, over a moth-eaten puff from an empty purse.</summary>
     public static SoundRecipe Broke => Sound.Named("overspend-broke")
