@@ -9,6 +9,7 @@ using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Overspend;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
@@ -309,6 +310,19 @@ public static class LevelBench
                 host.Release();
             }
             game.RunFor(8f);
+        // A month of careful spending: a look at day 1's offer while its picture is taken, then the
+        // cheaper card every day with a short pause to read the prices, pay day and the share panel.
+        LevelId.Overspend => game =>
+        {
+            game.RunFor(IntroSeconds + Level_Overspend.CaptureSeconds + 0.2f);
+            var level = game.Find<Level_Overspend>();
+            while (!level.LevelEnded)
+            {
+                var cheaper = level.LeftButton.Money <= level.RightButton.Money ? level.LeftButton : level.RightButton;
+                game.Host.Tap(cheaper.ButtonImage.gameObject);
+                game.RunFor(0.3f);
+            }
+            game.RunFor(Level_Overspend.WinDelaySeconds + 3f);
         },
         _ => null,
     };

@@ -9,6 +9,7 @@ using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Overeat;
+using Stamps.Game.Levels.Overspend;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.TellYou;
@@ -43,5 +44,6 @@ public static class LevelRegistry
         new(LevelId.Marry, MarryScene.Template, MarrySounds.All, MarryScene.Art.Folder),
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
+        new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
     ]);
 }
