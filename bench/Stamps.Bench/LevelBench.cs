@@ -4,10 +4,10 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
-using Stamps.Game.Levels.Judge;
-using Stamps.Game.Levels.Marry;
-using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Hide;
+using Stamps.Game.Levels.Judge;
+using Stamps.Game.Levels.Lie;
+using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Overspend;
 using Stamps.Game.Levels.TellYou;
@@ -266,6 +266,7 @@ public static class LevelBench
             game.Host.PressWorld(new Vector3(0f, JudgeScene.ClothAt.Y - 2.5f, 0f));
             game.Host.Release();
             game.RunFor(7f);
+        },
         // Stroke right across the middle, as the winning bot does, until the ring comes off; then watch
         // it tumble away, the sparkle and the share panel.
         LevelId.Marry => game =>
@@ -282,6 +283,7 @@ public static class LevelBench
                 host.Release();
             }
             game.RunFor(8f);
+        },
         // Tap each thing on the shelves until its label tells the truth, a player's pace between
         // taps, then watch the cheer and the share panel.
         LevelId.Lie => game =>
@@ -294,6 +296,7 @@ public static class LevelBench
                     game.RunFor(0.3f);
                 }
             game.RunFor(5f);
+        },
         // Drag each mask up off the face in turn, a second's wait for the next to go live, then
         // watch the face and the share panel.
         LevelId.Hide => game =>
@@ -310,6 +313,7 @@ public static class LevelBench
                 host.Release();
             }
             game.RunFor(8f);
+        },
         // A month of careful spending: a look at day 1's offer while its picture is taken, then the
         // cheaper card every day with a short pause to read the prices, pay day and the share panel.
         LevelId.Overspend => game =>
