@@ -55,7 +55,7 @@ public static class GameBoot
         app.AddComponent(new InputManager());
         app.AddComponent(new LocalizationManager { Table = table });
         app.AddComponent(new ObjectPoolManager());
-        var levels = new LevelList(options.Levels ?? []);
+        var levels = new LevelList(options.Levels ?? []) { ChosenHub = options.Menu ?? HubChoice.Stored(store) };
         levels.Check(log);
         app.AddComponent(new GameLevelManager { GameLevels = levels });
         var manager = app.AddComponent(new GameApplicationManager

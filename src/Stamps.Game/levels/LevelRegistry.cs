@@ -45,5 +45,6 @@ public static class LevelRegistry
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
+        Hub.Menu.MainMenuEntry.Entry,
     ]);
 }
