@@ -41,6 +41,7 @@ public sealed class Level_MainMenu : GameLevel
     const float DiveSeconds = 1.5f;
     const float MusicVolume = 0.7f;
     const float MusicFadeSeconds = 1f;
+    const float MusicDelaySeconds = 0.5f;
 
     public GameObject? SettingPanel;
     public GameObject? LanguagePanel;
@@ -98,7 +99,8 @@ public sealed class Level_MainMenu : GameLevel
         MainMenuButtons = MenuButtonContainer.GetComponentsInChildren<MainMenuButton>(includeInactive: true);
         foreach (var button in MainMenuButtons)
             if (button is MainMenuButtonGameLevel level) level.MainMenuLevel = this;
-        StartMusic();
+        // The music begins once the menu is on screen (its clip is made by then).
+        Runtime.Tweens.DelayedCall(gameObject, MusicDelaySeconds, StartMusic);
 
         if (fromLevel == LevelId.Intro)
         {
@@ -320,7 +322,7 @@ public sealed class Level_MainMenu : GameLevel
     static void StartMusic()
     {
         var music = GameApplicationManager.Instance.AmbientMusic;
-        if (music is null) return;
+        if (music?.Clip is null) return;
         if (!music.IsPlaying) music.Play();
         FadeMusic(MusicVolume, MusicFadeSeconds, Ease.InSine);
     }
