@@ -75,7 +75,7 @@ public static class GameBoot
             runtime.Events.Write("language", new KeyValuePair<string, object?>("language", localization.CurrentLanguage.ToString()));
         }
         LaunchScene.Build(app, manager, runtime.Assets);
-        if (options.Prewarm && options.Level is null) manager.Prewarming = GamePrewarm.Start(runtime, levels);
+        if (options.Prewarm && options.Level is null) manager.Prewarming = GamePrewarm.Start(runtime, levels.Where(l => l.Hub is null || l.Hub == levels.ChosenHub));
         manager.Start(options.Level);
         return manager;
     }

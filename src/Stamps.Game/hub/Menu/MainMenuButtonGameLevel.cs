@@ -21,6 +21,7 @@ public sealed class MainMenuButtonGameLevel : MainMenuButton
     const float PressedVolume = 1f;
     // The pressed button flies over the others.
     const int FlyingOrderRaise = 50;
+    const float CaptionFadeSeconds = 0.2f;
 
     /// <summary>The level entered; <see cref="LevelId.None"/> for a button without one.</summary>
     public LevelId LevelId;
@@ -82,10 +83,11 @@ public sealed class MainMenuButtonGameLevel : MainMenuButton
         Caption.Font = localization.CurrentLanguageFont;
     }
 
-    /// <summary>Draws the button over the others while it flies to the entry point.</summary>
+    /// <summary>Draws the button over the others while it flies to the entry point; its name stays behind.</summary>
     public void RaiseOverOthers()
     {
         foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.SortingOrder += FlyingOrderRaise;
+        Caption?.FadeTo(0f, CaptionFadeSeconds);
     }
 
     void Nudge()

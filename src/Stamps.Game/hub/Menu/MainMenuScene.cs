@@ -30,13 +30,13 @@ public static class MainMenuScene
     const int Columns = 4;
     const float ColumnPitch = 1.1f;
     const float RowPitch = 1.35f;
-    const float FirstRowY = 2.35f;
+    const float FirstRowY = 2.05f;
     static readonly Vector2 TileSize = new(0.84f, 0.98f);
     static readonly Vector2 PictureSize = new(0.58f, 0.7f);
     const float CaptionTop = -0.55f;
     const float CaptionSize = 0.16f;
     const float CaptionWidth = 1.05f;
-    const float TitleY = 4.05f;
+    const float TitleY = 3.72f;
     const float TitleSize = 0.46f;
     const float TitleWidth = 2.5f;
     // The pressed button flies a little below the middle, where the dive goes in.
@@ -66,6 +66,10 @@ public static class MainMenuScene
         };
 
         var backdrop = Art.Backdrop(root, "backdrop.svg", BackdropOrder, width: BackdropWidth);
+        // Drawn at most as sharp as the menu's own view needs: the close-ups of an arrival and a dive
+        // would otherwise redraw the whole wide desk at several times that.
+        var screen = runtime.Screen;
+        backdrop.Sprite = new SoftSprite(backdrop.Sprite!, () => screen.Height / (2f * CameraManager.MainMenuOrthographicSize));
         menu.MainMenuBackground = backdrop;
 
         // The title: the game's name on a paper banner, an envelope and a heart at its ends.
@@ -77,9 +81,9 @@ public static class MainMenuScene
         });
         menu.GameTitleText = title;
         menu.AllLevelTextMesh.Add(title);
-        var envelope = Art.Sprite(root, "TitleEnvelope", "envelope.svg", new Vector2(-1.62f, TitleY + 0.55f), TitleOrder + 2, 0.8f);
+        var envelope = Art.Sprite(root, "TitleEnvelope", "envelope.svg", new Vector2(-1.62f, TitleY + 0.5f), TitleOrder + 2, 0.8f);
         envelope.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.22f);
-        var heart = Art.Sprite(root, "TitleHeart", "heart.svg", new Vector2(1.68f, TitleY + 0.52f), TitleOrder + 2, 0.5f);
+        var heart = Art.Sprite(root, "TitleHeart", "heart.svg", new Vector2(1.55f, TitleY - 0.5f), TitleOrder + 2, 0.5f);
         heart.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);
         menu.GameTitleObjects.AddRange([banner.gameObject, envelope.gameObject, heart.gameObject]);
 

@@ -37,15 +37,23 @@ public sealed class MenuStyleRow : Behaviour
         row.AddComponent(new UiImage { Sprite = card.Scene.Runtime.Assets.LoadSprite("hub/panels/row.svg"), RaycastTarget = false });
         var icon = row.AddUiChild("Icon").AddComponent(new UiImage { Sprite = card.Scene.Runtime.Assets.LoadSprite("hub/panels/menu_style.svg"), PreserveAspect = true, RaycastTarget = false });
         icon.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f));
-        icon.RectTransform.AnchoredPosition = new Vector2(-315, 0);
-        icon.RectTransform.SizeDelta = new Vector2(110, 110);
-        var letter = HubPanelsScene.TextButton(row, "Letter", "", font, HubPanelsScene.Muted, new Vector2(-75, 0), new Vector2(300, 118), out var letterText);
-        var classic = HubPanelsScene.TextButton(row, "Classic", "", font, HubPanelsScene.Muted, new Vector2(238, 0), new Vector2(300, 118), out var classicText);
+        icon.RectTransform.AnchoredPosition = new Vector2(-340, 0);
+        icon.RectTransform.SizeDelta = new Vector2(90, 90);
+        var letter = Choice(row, "Letter", font, -115, out var letterText);
+        var classic = Choice(row, "Classic", font, 225, out var classicText);
         var style = row.AddComponent(new MenuStyleRow { LetterButton = letter, ClassicButton = classic, LetterText = letterText, ClassicText = classicText });
         letter.Clicked += () => style.Choose(HubStyle.Letter);
         classic.Clicked += () => style.Choose(HubStyle.Classic);
         row.AddComponent(new RightToLeftMirror()).Piece(icon.RectTransform).Piece(letter.gameObject.GetRectTransform()).Piece(classic.gameObject.GetRectTransform());
         return style;
+    }
+
+    // Room for two lines of the longer word in every language.
+    static Button Choice(GameObject row, string name, string font, float x, out UiText label)
+    {
+        var button = HubPanelsScene.TextButton(row, name, "", font, HubPanelsScene.Muted, new Vector2(x, 0), new Vector2(320, 134), out label);
+        label.RectTransform.SizeDelta = new Vector2(284, 124);
+        return button;
     }
 
     void Choose(HubStyle style)
