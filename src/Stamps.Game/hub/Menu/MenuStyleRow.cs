@@ -8,8 +8,8 @@ using Stamps.Game.Hub.Panels;
 namespace Stamps.Game.Hub.Menu;
 
 /// <summary>
-/// The settings line that chooses the hub: "Letter" and "Classic menu" side by side, the one in use
-/// marked. Both hubs' settings panels carry it; choosing the other hub stores the choice and goes
+/// The settings line that chooses the hub: "Letter" and "Classic menu" side by side (read from the
+/// right in a right-to-left language), the one in use marked. Both hubs' settings panels carry it; choosing the other hub stores the choice and goes
 /// there at once. Its words follow the language by themselves.
 /// </summary>
 public sealed class MenuStyleRow : Behaviour
@@ -24,6 +24,8 @@ public sealed class MenuStyleRow : Behaviour
     public UiText? ClassicText;
 
     AvailableLanguage _shownIn = (AvailableLanguage)(-1);
+    // Each piece's x for a left-to-right language; a right-to-left one reads the line from the other side.
+    readonly List<(RectTransform Rect, float LeftToRightX)> _pieces = new();
 
     /// <summary>Adds the line to a settings card at height <paramref name="y"/> (canvas units).</summary>
     public static MenuStyleRow Build(GameObject card, float y, string font)
@@ -35,24 +37,26 @@ public sealed class MenuStyleRow : Behaviour
         rect.AnchoredPosition = new Vector2(0, y);
         rect.SizeDelta = new Vector2(800, 150);
         row.AddComponent(new UiImage { Sprite = card.Scene.Runtime.Assets.LoadSprite("hub/panels/row.svg"), RaycastTarget = false });
-        var icon = row.AddUiChild("Icon").AddComponent(new UiImage { Sprite = card.Scene.Runtime.Assets.LoadSprite("hub/panels/menu_style.svg"), PreserveAspect = true, RaycastTarget = false });
-        icon.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f));
-        icon.RectTransform.AnchoredPosition = new Vector2(-340, 0);
-        icon.RectTransform.SizeDelta = new Vector2(90, 90);
-        var letter = Choice(row, "Letter", font, -115, out var letterText);
-        var classic = Choice(row, "Classic", font, 225, out var classicText);
+        var letter = Choice(row, "Letter", font, -ChoiceX, out var letterText);
+        var classic = Choice(row, "Classic", font, ChoiceX, out var classicText);
         var style = row.AddComponent(new MenuStyleRow { LetterButton = letter, ClassicButton = classic, LetterText = letterText, ClassicText = classicText });
         letter.Clicked += () => style.Choose(HubStyle.Letter);
         classic.Clicked += () => style.Choose(HubStyle.Classic);
-        row.AddComponent(new RightToLeftMirror()).Piece(icon.RectTransform).Piece(letter.gameObject.GetRectTransform()).Piece(classic.gameObject.GetRectTransform());
+        style._pieces.AddRange([(letter.gameObject.GetRectTransform(), -ChoiceX), (classic.gameObject.GetRectTransform(), ChoiceX)]);
         return style;
     }
 
-    // Room for two lines of the longer word in every language.
+    const float ChoiceX = 195f;
+    const float ChoiceTextSize = 60f;
+    const float ChoiceTextMinSize = 50f;
+
+    // The two choices share the row; each has room for two lines of its words, written as large as the panel's other lines.
     static Button Choice(GameObject row, string name, string font, float x, out UiText label)
     {
-        var button = HubPanelsScene.TextButton(row, name, "", font, HubPanelsScene.Muted, new Vector2(x, 0), new Vector2(320, 134), out label);
-        label.RectTransform.SizeDelta = new Vector2(284, 124);
+        var button = HubPanelsScene.TextButton(row, name, "", font, HubPanelsScene.Muted, new Vector2(x, 0), new Vector2(380, 142), out label);
+        label.RectTransform.SizeDelta = new Vector2(350, 134);
+        label.FontSize = label.MaxSize = ChoiceTextSize;
+        label.MinSize = ChoiceTextMinSize;
         return button;
     }
 
@@ -76,6 +80,8 @@ public sealed class MenuStyleRow : Behaviour
     {
         var localization = LocalizationManager.Instance;
         _shownIn = localization.CurrentLanguage;
+        bool rightToLeft = LocalizationManager.IsRightToLeft(_shownIn);
+        foreach (var (rect, x) in _pieces) rect.AnchoredPosition = new Vector2(rightToLeft ? -x : x, rect.AnchoredPosition.Y);
         Set(LetterText, localization.GetStringByKey(LetterKey), localization.CurrentLanguageFont);
         Set(ClassicText, localization.GetStringByKey(ClassicKey), localization.CurrentLanguageFont);
         bool classic = GameLevelManager.TryGetInstance(out var levels) && levels.GameLevels.ChosenHub == HubStyle.Classic;
