@@ -7,7 +7,7 @@ namespace Stamps.Desktop.Tests;
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--reduced-flashes", "--test-card", "--version", "--help"];
+        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--seed", "--reduced-flashes", "--test-card", "--version", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()
@@ -55,6 +55,7 @@ public sealed class CommandLineTests
     [InlineData("--level", "3")]
     [InlineData("--level", "Procrastinate")] // an id no level is made for
     [InlineData("--language", "Klingon")]
+    [InlineData("--seed", "lucky")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]
     [InlineData("--screenshot", "3:")]
@@ -79,14 +80,14 @@ public sealed class CommandLineTests
         var outcome = DesktopCommandLine.Parse([
             "--level", "smoking", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
             "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
-            "--audio-out", "o.wav"]);
+            "--audio-out", "o.wav", "--seed", "42"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
         Assert.Equal((LevelId.Smoking, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);
-        Assert.Equal(("e.jsonl", 30, "o.wav"), (o.EventsFile, o.Frames, o.AudioOut));
+        Assert.Equal(("e.jsonl", 30, "o.wav", 42), (o.EventsFile, o.Frames, o.AudioOut, o.Seed));
         Assert.Equal([new ScreenshotRequest(1, "a.png"), new ScreenshotRequest(30, "b.png")], o.Screenshots);
     }
 
@@ -94,7 +95,7 @@ public sealed class CommandLineTests
     public void No_options_mean_the_letter_in_a_remembered_window_until_closed()
     {
         var o = DesktopCommandLine.Parse([]).Options!;
-        Assert.Equal((null, null, null, false, StoreKind.None, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile));
+        Assert.Equal((null, null, null, false, StoreKind.None, null, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile, o.Seed));
         Assert.Empty(o.Screenshots);
     }
 }
