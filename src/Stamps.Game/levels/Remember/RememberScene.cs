@@ -42,7 +42,7 @@ public static class RememberScene
 
     // Back to front: the beach, the figure, the wet sand, the wave.
     const int BackdropOrder = 0, SandOrder = 10, TrailOrder = 15, WetSandOrder = 16, BodyOrder = 20, FrontOrder = 21;
-    const float SeaVolume = 0.7f;
+    const float SeaVolume = 0.5f;
 
     /// <summary>The level template registered for <see cref="LevelId.Remember"/>.</summary>
     public static Template Template { get; } = new("Level_Remember", Build);
