@@ -10,6 +10,7 @@ using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Overspend;
+using Stamps.Game.Levels.Remember;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
@@ -327,6 +328,13 @@ public static class LevelBench
                 game.RunFor(0.3f);
             }
             game.RunFor(Level_Overspend.WinDelaySeconds + 3f);
+        },
+        // Nothing to touch: watch the six waves wash the figure away, then the share panel.
+        LevelId.Remember => game =>
+        {
+            game.RunFor(IntroSeconds);
+            for (int f = 0; f < 60 * 60 && !game.Levels.CurrentLevel!.LevelEnded; f++) game.Step();
+            game.RunFor(RememberAnimation.CheckWinDelaySeconds + 3f);
         },
         _ => null,
     };

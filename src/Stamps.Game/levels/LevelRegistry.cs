@@ -10,6 +10,7 @@ using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Overspend;
+using Stamps.Game.Levels.Remember;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.TellYou;
@@ -45,5 +46,6 @@ public static class LevelRegistry
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
+        new(LevelId.Remember, RememberScene.Template, RememberSounds.All, RememberScene.Art.Folder),
     ]);
 }
