@@ -41,7 +41,7 @@ public static class CompareScene
     public static readonly Vector3 RainStartVelocity = new(0f, -4f, 0f);
 
     /// <summary>The balls' sideways places, left to right, and how far along the lock line each stands (nearer the eye first in the row).</summary>
-    static readonly float[] BallX = [-1.5f, -0.75f, 0f, 0.75f, 1.5f];
+    static readonly float[] BallX = [-1.25f, -0.7f, -0.15f, 0.4f, 0.95f];
     static readonly float[] AlongLockLine = [2.2f, 1.1f, 0f, -1.1f, -2.2f];
     /// <summary>The kinds, left to right as the group starts; a kind's index is its ball id.</summary>
     public static readonly (string Name, string Hex)[] Kinds =
@@ -53,7 +53,7 @@ public static class CompareScene
     const float BoardThickness = 0.22f;
     const float ColumnWidth = 0.34f;
     static readonly Color Column = Color.FromHex("#FFF3DA");
-    static readonly Color Board = Color.FromHex("#8C5B46");
+    static readonly Color Board = Color.FromHex("#C98A5E");
     static readonly Color Cap = Color.FromHex("#E9C98F");
     static readonly Color TrayWood = Color.FromHex("#C98E5A");
     static readonly Color TrayRim = Color.FromHex("#A96F42");
@@ -170,7 +170,8 @@ public static class CompareScene
             Depth = 1,
             Clear = CameraClear.Nothing,
             CullingMask = ~(1 << BackdropLayer),
-            Light = new MeshLight(new Vector3(0.35f, -1f, -0.55f), new Color(0.78f, 0.76f, 0.72f), new Color(0.36f, 0.34f, 0.36f)),
+            // From above, in front and a little to the left, so the group reads lit from both of its sides.
+            Light = new MeshLight(new Vector3(0.3f, -0.6f, -1f), new Color(0.7f, 0.68f, 0.64f), new Color(0.45f, 0.43f, 0.44f)),
         });
         var script = eye.AddComponent(new CompareCamera());
         return (camera, script);
@@ -183,9 +184,8 @@ public static class CompareScene
         Block(tray, "Board", new Vector3(0f, TrayTop - 0.25f, middle), new Vector3(2f * TrayHalfWidth + 0.3f, 0.5f, depth + 0.3f), TrayWood, moving: false);
         Block(tray, "FrontRim", new Vector3(0f, TrayTop + 0.2f, TrayFront), new Vector3(2f * TrayHalfWidth + 0.3f, 0.4f, 0.2f), TrayRim, moving: false);
         Block(tray, "BackRim", new Vector3(0f, TrayTop + 0.6f, TrayBack), new Vector3(2f * TrayHalfWidth + 0.3f, 1.2f, 0.2f), TrayRim, moving: false);
-        // Beyond the view's sides.
-        Block(tray, "LeftRim", new Vector3(-TrayHalfWidth, TrayTop + 1.5f, middle), new Vector3(0.2f, 3f, depth), TrayRim, moving: false);
-        Block(tray, "RightRim", new Vector3(TrayHalfWidth, TrayTop + 1.5f, middle), new Vector3(0.2f, 3f, depth), TrayRim, moving: false);
+        Block(tray, "LeftRim", new Vector3(-TrayHalfWidth, TrayTop + 0.3f, middle), new Vector3(0.2f, 0.6f, depth), TrayRim, moving: false);
+        Block(tray, "RightRim", new Vector3(TrayHalfWidth, TrayTop + 0.3f, middle), new Vector3(0.2f, 0.6f, depth), TrayRim, moving: false);
         float glassMiddle = TrayTop + GlassHeight / 2f;
         Glass(tray, "FrontGlass", new Vector3(0f, TrayTop + FrontGlassHeight / 2f, TrayFront), new Vector3(2f * TrayHalfWidth, FrontGlassHeight, 0.2f));
         Glass(tray, "BackGlass", new Vector3(0f, glassMiddle, TrayBack), new Vector3(2f * TrayHalfWidth, GlassHeight, 0.2f));
