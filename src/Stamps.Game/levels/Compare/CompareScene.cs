@@ -123,14 +123,12 @@ public static class CompareScene
     {
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Compare");
-        var backdrops = new List<GameObject>();
         // Three thirds side by side: only the middle one shows in a portrait window.
         foreach (var (part, x) in BackdropParts)
         {
             var third = Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder);
             third.Wide = true;
             third.gameObject.Layer = BackdropLayer;
-            backdrops.Add(third.gameObject);
         }
 
         var (camera, cameraScript) = BuildCamera(root);
@@ -144,7 +142,6 @@ public static class CompareScene
             CompareCamera = camera,
             CompareCameraScript = cameraScript,
             CompareObjects = group,
-            Backdrops = backdrops,
         };
         level.BallTemplates.AddRange(BallTemplates);
         BuildGroup(group, level);

@@ -78,8 +78,6 @@ public sealed class Level_Compare : GameLevel
     public List<CompareBall> CompareBalls = new();
     /// <summary>One falling ball per <see cref="CompareBall.BallId"/>, for the rain.</summary>
     public List<Template> BallTemplates = new();
-    /// <summary>The wide backdrop and the overlay's: drawn by the main camera only, under the 3D view.</summary>
-    public List<GameObject> Backdrops = new();
     /// <summary>A ball has been picked; later taps are ignored.</summary>
     public bool BallTappped;
 
