@@ -26,7 +26,7 @@ public static class CompareScene
     /// <summary>The group's turning point, and where the camera looks.</summary>
     public static readonly Vector3 Pivot = new(0f, 0f, -5.5f);
     const float FieldOfView = 48f;
-    const float BallRadius = 0.34f;
+    const float BallRadius = 0.3f;
     /// <summary>
     /// The picked ball's mass, in kilograms: the design's push of 20000 N for one step throws a ball
     /// of 1 kg at 333 units a second, through the tray in one step; at this mass it leaves at about
@@ -40,8 +40,12 @@ public static class CompareScene
     /// </summary>
     public static readonly Vector3 RainStartVelocity = new(0f, -4f, 0f);
 
-    /// <summary>The balls' sideways places, left to right, and how far along the lock line each stands (nearer the eye first in the row).</summary>
-    static readonly float[] BallX = [-1.25f, -0.7f, -0.15f, 0.4f, 0.95f];
+    /// <summary>
+    /// The balls' sideways places, left to right, and how far along the lock line each stands. The
+    /// places are spread so that in the row at the lock, where the right-hand balls are nearer and
+    /// look bigger, each stands clear of the next, and from the front the nearest still fits the view.
+    /// </summary>
+    static readonly float[] BallX = [-1.40f, -0.70f, -0.07f, 0.51f, 1.01f];
     static readonly float[] AlongLockLine = [2.2f, 1.1f, 0f, -1.1f, -2.2f];
     /// <summary>The kinds, left to right as the group starts; a kind's index is its ball id.</summary>
     public static readonly (string Name, string Hex)[] Kinds =
