@@ -1,6 +1,7 @@
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.CheckPhone;
+using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.Hate;
@@ -47,5 +48,6 @@ public static class LevelRegistry
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
         new(LevelId.Remember, RememberScene.Template, RememberSounds.All, RememberScene.Art.Folder),
+        new(LevelId.Compare, CompareScene.Template, CompareSounds.All, CompareScene.Art.Folder),
     ]);
 }
