@@ -25,12 +25,12 @@ public static class GiveUpScene
     /// <summary>The top of the ground the weight rests on.</summary>
     public const float GroundTop = -3.875f;
     /// <summary>The bottom of the hand's reach: the loaded weight's top there puts the baby's hands in the hand.</summary>
-    public const float ReachBottom = 2.2f;
+    public const float ReachBottom = 1.9f;
     /// <summary>An invisible lid just above the view, so no push can throw the weight out of sight.</summary>
     public const float LidBottom = 5.3f;
     /// <summary>Where the hand meets the load, and the glow of the win.</summary>
-    public static readonly Vector3 HandAt = new(0f, 4.6f, 0f);
-    public static readonly Vector3 GlowAt = new(0f, 4.05f, 0f);
+    public static readonly Vector3 HandAt = new(0f, 4.87f, 0f);
+    public static readonly Vector3 GlowAt = new(0f, 3.85f, 0f);
 
     /// <summary>The burdens in dropping order: picture, width, and where each sits on the weight (its centre, in the weight's space).</summary>
     public static readonly (string Name, string File, float Width, Vector2 Place)[] Burdens =
@@ -92,7 +92,7 @@ public static class GiveUpScene
         }
 
         var handObject = root.AddChild("GiveUp_Hand", HandAt);
-        Art.Sprite(handObject, "Picture", "hand.svg", Vector2.Zero, HandOrder, width: 1.7f);
+        Art.Sprite(handObject, "Picture", "hand.svg", Vector2.Zero, HandOrder, width: 2f);
         handObject.AddComponent(new BoxCollider
         {
             Size = new Vector3(ReachSize, SlabDepth),
