@@ -43,7 +43,7 @@ public static class GiveUpScene
     const float SlabDepth = 4f;
     const float SlabThickness = 2f;
     const float SlabWidth = 12f;
-    static readonly Vector2 ReachSize = new(3.2f, 4f);
+    static readonly Vector2 ReachSize = new(3.2f, 3.3f);
     static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
     static readonly Vector2[] StarPlaces = [new(-1.25f, 0.35f), new(1.2f, 0.5f), new(-0.85f, -0.75f), new(0.95f, -0.8f), new(0f, 1.15f), new(-1.55f, -0.2f), new(1.6f, -0.15f)];
 
