@@ -4,6 +4,7 @@ using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.GiveUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -357,6 +358,21 @@ public static class LevelBench
             host.Press(new Vector2((clip.X / clip.W + 1f) / 2f * Width, (clip.Y / clip.W + 1f) / 2f * Height));
             host.Release();
             game.RunFor(Level_Compare.RainCount * Level_Compare.RainEverySeconds + 2f);
+        },
+        // Tap the weight up at a steady player's pace, six taps a second, under its three burdens and
+        // into the hand; then the shake, the glow and the share panel.
+        LevelId.GiveUp => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var hand = game.Find<Level_GiveUp>().GiveUpHand;
+            var middle = new Vector2(Width * 0.5f, Height * 0.45f);
+            for (int i = 0; i < 60 * 6 && !hand.Win; i++)
+            {
+                game.Host.Press(middle);
+                game.Host.Release();
+                game.Step(8);
+            }
+            game.RunFor(Level_GiveUp.WinDelaySeconds + 3f);
         },
         _ => null,
     };

@@ -4,6 +4,7 @@ using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.GiveUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -49,5 +50,6 @@ public static class LevelRegistry
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
         new(LevelId.Remember, RememberScene.Template, RememberSounds.All, RememberScene.Art.Folder),
         new(LevelId.Compare, CompareScene.Template, CompareSounds.All, CompareScene.Art.Folder),
+        new(LevelId.GiveUp, GiveUpScene.Template, GiveUpSounds.All, GiveUpScene.Art.Folder),
     ]);
 }
