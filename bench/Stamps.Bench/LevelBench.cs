@@ -2,7 +2,9 @@ using Stamps.Engine.Raylib;
 using Stamps.Engine.Rendering;
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
+using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.GiveUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -10,6 +12,7 @@ using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Overspend;
+using Stamps.Game.Levels.Remember;
 using Stamps.Game.Levels.TellYou;
 using Stamps.Game.Levels.TouchLevel;
 using Stamps.Game.Levels.Waste;
@@ -327,6 +330,49 @@ public static class LevelBench
                 game.RunFor(0.3f);
             }
             game.RunFor(Level_Overspend.WinDelaySeconds + 3f);
+        },
+        // Nothing to touch: watch the six waves wash the figure away, then the share panel.
+        LevelId.Remember => game =>
+        {
+            game.RunFor(IntroSeconds);
+            for (int f = 0; f < 60 * 60 && !game.Levels.CurrentLevel!.LevelEnded; f++) game.Step();
+            game.RunFor(RememberAnimation.CheckWinDelaySeconds + 3f);
+        },
+        // Stroke up the middle until the group locks, wait out the two messages, pick the middle
+        // ball, and watch it drop and thirty of its kind rain down until the share panel.
+        LevelId.Compare => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var level = game.Find<Level_Compare>();
+            var host = game.Host;
+            for (int stroke = 0; stroke < 10 && !level.Locked; stroke++)
+            {
+                var at = new Vector2(Width * 0.5f, Height * 0.1f);
+                host.Press(at);
+                for (int f = 0; f < 60 && !level.Locked; f++) { at.Y += 15f; host.MoveTo(at); }
+                host.Release();
+            }
+            game.RunFor(Level_Compare.PickableAfterLockSeconds + 0.3f);
+            var camera = level.CompareCamera;
+            var clip = Vector4.Transform(new Vector4(level.CompareBalls[2].transform.Position, 1f), camera.WorldToView * camera.ProjectionMatrix);
+            host.Press(new Vector2((clip.X / clip.W + 1f) / 2f * Width, (clip.Y / clip.W + 1f) / 2f * Height));
+            host.Release();
+            game.RunFor(Level_Compare.RainCount * Level_Compare.RainEverySeconds + 2f);
+        },
+        // Tap the weight up at a steady player's pace, six taps a second, under its three burdens and
+        // into the hand; then the shake, the glow and the share panel.
+        LevelId.GiveUp => game =>
+        {
+            game.RunFor(IntroSeconds);
+            var hand = game.Find<Level_GiveUp>().GiveUpHand;
+            var middle = new Vector2(Width * 0.5f, Height * 0.45f);
+            for (int i = 0; i < 60 * 6 && !hand.Win; i++)
+            {
+                game.Host.Press(middle);
+                game.Host.Release();
+                game.Step(8);
+            }
+            game.RunFor(Level_GiveUp.WinDelaySeconds + 3f);
         },
         _ => null,
     };

@@ -56,10 +56,11 @@ static class DesktopCommandLine
             Arity = ArgumentArity.OneOrMore,
         };
         var audioOut = new Option<string>("--audio-out") { Description = "Write what the game plays to this WAV file", HelpName = "FILE.wav" };
+        var seed = new Option<int?>("--seed") { Description = "Draw the game's random numbers from this seed, to play a run again (each run draws its own otherwise)", HelpName = "N" };
 
         var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
         {
-            level, menu, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, reducedFlashes, testCard,
+            level, menu, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, seed, reducedFlashes, testCard,
         };
         foreach (var option in root.Options)
             if (option is VersionOption) option.Action = new VersionAction();
@@ -81,6 +82,7 @@ static class DesktopCommandLine
             Frames = result.GetValue(frames),
             Screenshots = result.GetValue(screenshots) ?? [],
             AudioOut = result.GetValue(audioOut),
+            Seed = result.GetValue(seed),
             ReducedFlashes = result.GetValue(reducedFlashes),
             TestCard = result.GetResult(testCard) is null ? null : result.GetValue(testCard) ?? TestCard.Plain,
         };

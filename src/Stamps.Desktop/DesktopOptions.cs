@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     /// <summary>Write what the mixer plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
+    /// <summary>The seed of the game's random numbers; null draws a new one for the run.</summary>
+    public int? Seed { get; init; }
     /// <summary>Soften flashes and glitches; stored, so later runs keep it.</summary>
     public bool ReducedFlashes { get; init; }
     /// <summary>Show the engine's test card (this variant of it) instead of booting the game; null for the game.</summary>

@@ -87,7 +87,11 @@ public static class Program
         using (var text = new SkiaTextRasterizer(log, fontFolder: Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))
         using (var pointer = new RaylibPointerSource(log))
         {
-            runtime = new Runtime(services, window.Width, window.Height) { Backend = backend, Text = text };
+            // A new seed each run, so the months, labels and fingers differ from one evening to the
+            // next; it is logged, so a run someone reports can be played again with --seed.
+            int seed = options.Seed ?? Random.Shared.Next(1, int.MaxValue);
+            log.Info($"random seed {seed}");
+            runtime = new Runtime(services, window.Width, window.Height, seed) { Backend = backend, Text = text };
             window.SetIcon(AppIcon.Size, AppIcon.Size, AppIcon.Pixels(runtime.Assets));
             // A zoom or a resize draws the pictures it has while sharper ones are made, never waiting for them.
             runtime.Assets.RedrawInBackground = true;

@@ -7,7 +7,7 @@ namespace Stamps.Desktop.Tests;
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--menu", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--reduced-flashes", "--test-card", "--version", "--help"];
+        ["--level", "--menu", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--seed", "--reduced-flashes", "--test-card", "--version", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()
@@ -57,6 +57,7 @@ public sealed class CommandLineTests
     [InlineData("--language", "Klingon")]
     [InlineData("--menu", "grid")]
     [InlineData("--menu", "1")]
+    [InlineData("--seed", "lucky")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]
     [InlineData("--screenshot", "3:")]
@@ -81,14 +82,14 @@ public sealed class CommandLineTests
         var outcome = DesktopCommandLine.Parse([
             "--level", "smoking", "--menu", "Classic", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
             "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
-            "--audio-out", "o.wav"]);
+            "--audio-out", "o.wav", "--seed", "42"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
         Assert.Equal((LevelId.Smoking, HubStyle.Classic, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Menu, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);
-        Assert.Equal(("e.jsonl", 30, "o.wav"), (o.EventsFile, o.Frames, o.AudioOut));
+        Assert.Equal(("e.jsonl", 30, "o.wav", 42), (o.EventsFile, o.Frames, o.AudioOut, o.Seed));
         Assert.Equal([new ScreenshotRequest(1, "a.png"), new ScreenshotRequest(30, "b.png")], o.Screenshots);
     }
 
@@ -96,7 +97,7 @@ public sealed class CommandLineTests
     public void No_options_mean_the_letter_in_a_remembered_window_until_closed()
     {
         var o = DesktopCommandLine.Parse([]).Options!;
-        Assert.Equal((null, null, null, false, StoreKind.None, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile));
+        Assert.Equal((null, null, null, false, StoreKind.None, null, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile, o.Seed));
         Assert.Null(o.Menu);
         Assert.Empty(o.Screenshots);
     }

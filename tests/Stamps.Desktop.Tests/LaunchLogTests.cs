@@ -25,6 +25,21 @@ public sealed class LaunchLogTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
+    public void Each_run_draws_its_own_random_seed_and_says_it_so_a_run_can_be_played_again()
+    {
+        string Seed(params string[] extra)
+        {
+            using var p = DesktopProcess.Run(screen.Require(), ["--frames", "3", "--mute", "--data-dir", _folders.Data, .. extra]);
+            Assert.True(p.ExitCode == 0, p.AllOutput);
+            var line = Assert.Single(p.Stderr, l => l.Contains("random seed", StringComparison.Ordinal));
+            return line[(line.LastIndexOf(' ') + 1)..];
+        }
+        // Without --seed every run had the same months, labels and fingers as the one before.
+        Assert.NotEqual(Seed(), Seed());
+        Assert.Equal("1234", Seed("--seed", "1234"));
+    }
+
+    [Fact]
     public void A_first_launch_in_a_language_of_the_run_logs_that_language()
     {
         var events = Path.Combine(_folders.Root, "events.jsonl");

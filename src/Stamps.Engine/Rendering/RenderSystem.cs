@@ -140,7 +140,7 @@ public sealed class RenderSystem
     /// the next frame has been drawn: every earlier pass and that one, none of the later ones.
     /// <paramref name="received"/> runs once, right after that frame is drawn, with the picture; with
     /// null when the camera drew nothing that frame (disabled, destroyed) or the backend keeps no
-    /// pixels. The headless Skia backend draws the passes again up to that camera to read them
+    /// pixels. Each picture taken writes a <c>capture</c> event, as a whole-screen capture does. The headless Skia backend draws the passes again up to that camera to read them
     /// (and then the whole frame, so later reads see it all); other backends can give only the
     /// picture after the last camera, and give null with a warning for an earlier one.
     /// </summary>
@@ -148,7 +148,12 @@ public sealed class RenderSystem
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(received);
-        _runtime.AfterNextRender(() => received(ReadAfterCamera(camera)));
+        _runtime.AfterNextRender(() =>
+        {
+            var picture = ReadAfterCamera(camera);
+            if (picture is not null) _runtime.Events.Write("capture", new("width", picture.Width), new("height", picture.Height));
+            received(picture);
+        });
     }
 
     RgbPicture? ReadAfterCamera(Camera camera)

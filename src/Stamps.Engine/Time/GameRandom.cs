@@ -31,4 +31,18 @@ public sealed class GameRandom
         var r = MathF.Sqrt(Value);
         return new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
     }
+
+    /// <summary>
+    /// A rotation drawn uniformly from all rotations (every orientation equally likely, so a turned
+    /// axis points anywhere on the sphere with equal chance), as a unit quaternion.
+    /// </summary>
+    public Quaternion Rotation()
+    {
+        // Shoemake's method: three uniform numbers give a point spread evenly over the unit
+        // 4-sphere, which is an even spread over rotations. Euler angles drawn uniformly are not.
+        double u1 = _random.NextDouble(), u2 = _random.NextDouble() * Math.Tau, u3 = _random.NextDouble() * Math.Tau;
+        double a = Math.Sqrt(1 - u1), b = Math.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(
+            (float)(a * Math.Sin(u2)), (float)(a * Math.Cos(u2)), (float)(b * Math.Sin(u3)), (float)(b * Math.Cos(u3))));
+    }
 }

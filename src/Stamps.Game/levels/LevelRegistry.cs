@@ -1,8 +1,10 @@
 using Stamps.Game.Core;
 using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.CheckPhone;
+using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.GiveUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -10,6 +12,7 @@ using Stamps.Game.Levels.Lie;
 using Stamps.Game.Levels.Marry;
 using Stamps.Game.Levels.Overeat;
 using Stamps.Game.Levels.Overspend;
+using Stamps.Game.Levels.Remember;
 using Stamps.Game.Levels.Sleep;
 using Stamps.Game.Levels.Smoking;
 using Stamps.Game.Levels.TellYou;
@@ -45,6 +48,9 @@ public static class LevelRegistry
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
+        new(LevelId.Remember, RememberScene.Template, RememberSounds.All, RememberScene.Art.Folder),
+        new(LevelId.Compare, CompareScene.Template, CompareSounds.All, CompareScene.Art.Folder),
+        new(LevelId.GiveUp, GiveUpScene.Template, GiveUpSounds.All, GiveUpScene.Art.Folder),
         Hub.Menu.MainMenuEntry.Entry,
     ]);
 }
