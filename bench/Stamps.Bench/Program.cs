@@ -9,6 +9,7 @@ namespace Stamps.Bench;
 /// <c>-- effects</c> times each full-screen effect at 1080 x 2340;
 /// <c>-- level NAME</c> plays one level in a real window and times its frames;
 /// <c>-- zoom</c> times a camera dive into the letter in a real window;
+/// <c>-- menu</c> times the classic menu's return from a level and its dive into one, in a real window;
 /// <c>-- switch</c> enters every level from the letter and back, twice round, in a real window;
 /// <c>-- frames-dump WHAT --out DIR</c> writes frames of the letter, the overlay or a level for looking at.
 /// <c>-- mix-dump --out PREFIX</c> records the mix of a launch, the letter and a Drinking visit to WAV files.
@@ -22,6 +23,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "effects") return EffectBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "level") return LevelBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "zoom") return ZoomBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "menu") return MenuBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "switch") return SwitchBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "frames-dump") return FramesDump.Run(args[1..]);
         if (args.Length > 0 && args[0] == "mix-dump") return MixDump.Run(args[1..]);

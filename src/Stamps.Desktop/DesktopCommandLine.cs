@@ -25,6 +25,7 @@ static class DesktopCommandLine
     internal static Outcome Parse(string[] args)
     {
         var level = new Option<LevelId?>("--level") { Description = "Start in this level, as if entered from the letter", HelpName = "NAME", CustomParser = ParseLevel };
+        var menu = new Option<HubStyle?>("--menu") { Description = "The hub for this run: the letter or the classic menu (the choice in the settings is kept)", HelpName = "letter|classic", CustomParser = ParseMenu };
         var language = new Option<AvailableLanguage?>("--language") { Description = "Play in this language for this run (not stored)", HelpName = "NAME", CustomParser = ParseLanguage };
         var reducedFlashes = new Option<bool>("--reduced-flashes") { Description = "Soften white flashes and glitches (kept for later runs)" };
         var testCard = new Option<string?>("--test-card")
@@ -59,7 +60,7 @@ static class DesktopCommandLine
 
         var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
         {
-            level, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, seed, reducedFlashes, testCard,
+            level, menu, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, seed, reducedFlashes, testCard,
         };
         foreach (var option in root.Options)
             if (option is VersionOption) option.Action = new VersionAction();
@@ -70,6 +71,7 @@ static class DesktopCommandLine
         var options = new DesktopOptions
         {
             Level = result.GetValue(level),
+            Menu = result.GetValue(menu),
             Language = result.GetValue(language),
             DataDir = result.GetValue(dataDir),
             Window = result.GetValue(window),
@@ -130,6 +132,14 @@ static class DesktopCommandLine
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (GameOptions.TryParseLevel(text, out var id) && PlayableLevels.Contains(id)) return id;
         r.AddError($"--level wants one of the levels that can be played: {string.Join(", ", PlayableLevels.All)}; got \"{text}\"");
+        return null;
+    }
+
+    static HubStyle? ParseMenu(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (GameOptions.TryParseMenu(text, out var menu)) return menu;
+        r.AddError($"--menu wants letter or classic, got \"{text}\"");
         return null;
     }
 

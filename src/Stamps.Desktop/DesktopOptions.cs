@@ -11,6 +11,8 @@ public sealed record DesktopOptions
 {
     /// <summary>Start in this level as if entered from the letter; null for the letter.</summary>
     public LevelId? Level { get; init; }
+    /// <summary>The hub for this run (not stored); null for the player's choice.</summary>
+    public HubStyle? Menu { get; init; }
     /// <summary>Play in this language for this run, without storing it.</summary>
     public AvailableLanguage? Language { get; init; }
     /// <summary>Where the store and window settings live; null for the user's data folder.</summary>

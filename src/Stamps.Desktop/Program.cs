@@ -111,6 +111,7 @@ public static class Program
                 store = GameBoot.Start(runtime, new GameOptions
                 {
                     Level = options.Level,
+                    Menu = options.Menu,
                     Levels = LevelRegistry.All,
                     Language = options.Language,
                     StoreKind = options.Store,

@@ -7,7 +7,7 @@ namespace Stamps.Desktop.Tests;
 public sealed class CommandLineTests
 {
     static readonly string[] AllOptions =
-        ["--level", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--seed", "--reduced-flashes", "--test-card", "--version", "--help"];
+        ["--level", "--menu", "--language", "--data-dir", "--window", "--fullscreen", "--mute", "--store", "--events", "--frames", "--screenshot", "--audio-out", "--seed", "--reduced-flashes", "--test-card", "--version", "--help"];
 
     [Fact]
     public void Help_exits_0_and_lists_every_option()
@@ -55,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--level", "3")]
     [InlineData("--level", "Procrastinate")] // an id no level is made for
     [InlineData("--language", "Klingon")]
+    [InlineData("--menu", "grid")]
+    [InlineData("--menu", "1")]
     [InlineData("--seed", "lucky")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "0:shot.png")]
@@ -78,12 +80,12 @@ public sealed class CommandLineTests
     public void Options_are_kept_for_the_game()
     {
         var outcome = DesktopCommandLine.Parse([
-            "--level", "smoking", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
+            "--level", "smoking", "--menu", "Classic", "--language", "Thai", "--data-dir", "/tmp/d", "--window", "540x1170", "--fullscreen", "--mute",
             "--store", "simulated", "--events", "e.jsonl", "--frames", "30", "--screenshot", "1:a.png", "--screenshot", "30:b.png",
             "--audio-out", "o.wav", "--seed", "42"]);
         Assert.Null(outcome.Error);
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
-        Assert.Equal((LevelId.Smoking, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Language, o.DataDir));
+        Assert.Equal((LevelId.Smoking, HubStyle.Classic, AvailableLanguage.Thai, "/tmp/d"), (o.Level, o.Menu, o.Language, o.DataDir));
         Assert.Equal((540, 1170), o.Window);
         Assert.True(o.Fullscreen && o.Mute);
         Assert.Equal(StoreKind.Simulated, o.Store);
@@ -96,6 +98,7 @@ public sealed class CommandLineTests
     {
         var o = DesktopCommandLine.Parse([]).Options!;
         Assert.Equal((null, null, null, false, StoreKind.None, null, null), (o.Level, o.Window, o.Frames, o.Fullscreen, o.Store, o.EventsFile, o.Seed));
+        Assert.Null(o.Menu);
         Assert.Empty(o.Screenshots);
     }
 }

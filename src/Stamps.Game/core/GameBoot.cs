@@ -55,7 +55,7 @@ public static class GameBoot
         app.AddComponent(new InputManager());
         app.AddComponent(new LocalizationManager { Table = table });
         app.AddComponent(new ObjectPoolManager());
-        var levels = new LevelList(options.Levels ?? []);
+        var levels = new LevelList(options.Levels ?? []) { ChosenHub = options.Menu ?? HubChoice.Stored(store) };
         levels.Check(log);
         app.AddComponent(new GameLevelManager { GameLevels = levels });
         var manager = app.AddComponent(new GameApplicationManager
@@ -75,7 +75,7 @@ public static class GameBoot
             runtime.Events.Write("language", new KeyValuePair<string, object?>("language", localization.CurrentLanguage.ToString()));
         }
         LaunchScene.Build(app, manager, runtime.Assets);
-        if (options.Prewarm && options.Level is null) manager.Prewarming = GamePrewarm.Start(runtime, levels);
+        if (options.Prewarm && options.Level is null) manager.Prewarming = GamePrewarm.Start(runtime, levels.Where(l => l.Hub is null || l.Hub == levels.ChosenHub));
         manager.Start(options.Level);
         return manager;
     }

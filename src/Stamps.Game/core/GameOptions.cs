@@ -11,6 +11,8 @@ public sealed record GameOptions
     public LevelId? Level { get; init; }
     /// <summary>The language for this run only; the stored choice is left alone.</summary>
     public AvailableLanguage? Language { get; init; }
+    /// <summary>The hub for this run only (<c>--menu letter|classic</c>); null follows the player's stored choice.</summary>
+    public HubStyle? Menu { get; init; }
     /// <summary>The stored settings; null opens the store in <see cref="DataFolder"/>.</summary>
     public KeyValueStore? Store { get; init; }
     /// <summary>Where the store lives when <see cref="Store"/> is null; null means the platform's data folder.</summary>
@@ -33,6 +35,10 @@ public sealed record GameOptions
     /// <summary>Reads a level name as the command line gives it ("Sleep", "mainmenu"); false for anything else.</summary>
     public static bool TryParseLevel(string text, out LevelId level) =>
         Enum.TryParse(text, ignoreCase: true, out level) && !int.TryParse(text, out _) && Enum.IsDefined(level);
+
+    /// <summary>Reads a hub name as the command line gives it ("letter", "classic"); false for anything else.</summary>
+    public static bool TryParseMenu(string text, out HubStyle menu) =>
+        Enum.TryParse(text, ignoreCase: true, out menu) && !int.TryParse(text, out _) && Enum.IsDefined(menu);
 
     /// <summary>Reads a language name ("German", "chinesetrad"); false for anything else.</summary>
     public static bool TryParseLanguage(string text, out AvailableLanguage language) =>

@@ -20,4 +20,7 @@ public sealed record LevelEntry(LevelId Id, Template Template, IReadOnlyList<Cli
 
     /// <summary>The level's pictures and sounds stay made for the whole run (the letter), instead of being given back when it unloads.</summary>
     public bool Resident { get; init; }
+
+    /// <summary>For a hub: which of the two it is; the level list enters the chosen one under <see cref="LevelId.MainMenu"/>. Null for everything else (and a hub that serves either choice).</summary>
+    public HubStyle? Hub { get; init; }
 }

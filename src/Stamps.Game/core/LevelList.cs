@@ -26,12 +26,23 @@ public sealed class LevelList : IReadOnlyList<LevelEntry>
     public int Count => _entries.Count;
     public LevelEntry this[int index] => _entries[index];
 
-    /// <summary>The first entry registered for <paramref name="id"/>, or null.</summary>
+    /// <summary>The hub entered under <see cref="LevelId.MainMenu"/> when the list holds both; the letter unless chosen otherwise.</summary>
+    public HubStyle ChosenHub { get; set; } = HubStyle.Letter;
+
+    /// <summary>
+    /// The first entry registered for <paramref name="id"/> that fits <see cref="ChosenHub"/> (an entry
+    /// of the other hub is passed over), or else the first for the id at all, or null.
+    /// </summary>
     public LevelEntry? Find(LevelId id)
     {
+        LevelEntry? any = null;
         foreach (var entry in _entries)
-            if (entry.Id == id) return entry;
-        return null;
+        {
+            if (entry.Id != id) continue;
+            if (entry.Hub is null || entry.Hub == ChosenHub) return entry;
+            any ??= entry;
+        }
+        return any;
     }
 
     /// <summary>True when a level is registered for <paramref name="id"/>.</summary>
@@ -48,11 +59,12 @@ public sealed class LevelList : IReadOnlyList<LevelEntry>
     public void Check(ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var seen = new HashSet<LevelId>();
+        // The two hubs may share their id: each is a template of its own kind.
+        var seen = new HashSet<(LevelId, HubStyle?)>();
         foreach (var entry in _entries)
-            if (!seen.Add(entry.Id))
+            if (!seen.Add((entry.Id, entry.Hub)))
                 log.Warn($"level list: a second template for {entry.Id} ({entry.Template.Name}) is ignored; the first one wins");
-        if (!seen.Contains(LevelId.MainMenu))
+        if (!Contains(LevelId.MainMenu))
             log.Warn($"level list: no template for {LevelId.MainMenu}; the end of the launch will stay on the launch screen");
     }
 

@@ -75,7 +75,8 @@ public sealed class LetterDive : Behaviour
 
         // A level without a stamp has no section to show: the letter opens at its top instead.
         var stamp = Hub.LevelStamps.Find(st => st.LevelId == fromLevelId);
-        if (stamp is null) Runtime.Log.Warn($"hub: no stamp for {fromLevelId}; opening the letter at its top");
+        // Coming from the classic menu (the player switched hubs) has no stamp either, and needs no warning.
+        if (stamp is null && fromLevelId != LevelId.MainMenu) Runtime.Log.Warn($"hub: no stamp for {fromLevelId}; opening the letter at its top");
         Hub.Scroll.JumpTo(stamp?.ScrollIndex ?? 0);
         if (stamp is not null) WriteSectionsUpTo(Hub.Scroll.CurrentScrollIndex);
 

@@ -7,7 +7,7 @@ namespace Stamps.Game.Hub;
 public static class MessageEntry
 {
     /// <summary>The letter hub's entry.</summary>
-    public static LevelEntry Entry { get; } = new(LevelId.MainMenu, MessageScene.Template, Sounds(), MessageScene.Art.Folder) { Resident = true };
+    public static LevelEntry Entry { get; } = new(LevelId.MainMenu, MessageScene.Template, Sounds(), MessageScene.Art.Folder) { Resident = true, Hub = HubStyle.Letter };
 
     static IReadOnlyList<ClipRecipe> Sounds() =>
     [

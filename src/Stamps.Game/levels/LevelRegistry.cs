@@ -51,5 +51,6 @@ public static class LevelRegistry
         new(LevelId.Remember, RememberScene.Template, RememberSounds.All, RememberScene.Art.Folder),
         new(LevelId.Compare, CompareScene.Template, CompareSounds.All, CompareScene.Art.Folder),
         new(LevelId.GiveUp, GiveUpScene.Template, GiveUpSounds.All, GiveUpScene.Art.Folder),
+        Hub.Menu.MainMenuEntry.Entry,
     ]);
 }

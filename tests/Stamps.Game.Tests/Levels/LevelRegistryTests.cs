@@ -16,7 +16,8 @@ public sealed class LevelRegistryTests
         var all = LevelRegistry.All;
         Assert.Equal(LevelId.MainMenu, all[0].Id);
         Assert.True(all[0].Resident);
-        Assert.Equal(all.Count, all.Ids.Count());
+        // Each level once; the two hubs share their id, one of each kind.
+        Assert.Equal(all.Count, all.Select(e => (e.Id, e.Hub)).Distinct().Count());
         using var game = new GameHost();
         var art = game.Runtime.Assets.ArtFolder;
         foreach (var entry in all)
@@ -24,7 +25,7 @@ public sealed class LevelRegistryTests
             Assert.True(Directory.Exists(Path.Combine(art, entry.ArtFolder)), $"{entry.Id}: no art folder {entry.ArtFolder}");
             Assert.Equal(entry.Sounds.Count, entry.Sounds.Select(s => s.Name).Distinct().Count());
         }
-        Assert.Equal(all.Count - 1, all.Playable.Count());
+        Assert.Equal(all.Count - 2, all.Playable.Count());
     }
 
     [Theory]

@@ -87,15 +87,16 @@ public static class HubPanelsScene
         hub.SettingSoundEffectText = Row(card, "SoundEffect", "sound.svg", 230, font, hub.ToogleSoundEffect);
         hub.SettingVibrationText = Row(card, "Vibration", "vibration.svg", 60, font, hub.ToogleVibration);
         hub.SettingLanguageText = Row(card, "Language", "language.svg", -110, font, hub.OpenLanguage);
+        Menu.MenuStyleRow.Build(card, -280, font);
 
         var social = card.AddUiChild("Social");
-        Place(social.GetRectTransform(), new Vector2(0, -380), new Vector2(800, 200));
+        Place(social.GetRectTransform(), new Vector2(0, -445), new Vector2(800, 180));
         hub.FacebookButton = Social(social, "FacebookButton", "facebook.svg", -200, hub.OpenFacebook);
         hub.WeiboButton = Social(social, "WeiboButton", "weibo.svg", -200, hub.OpenWeibo);
         hub.InstagramButton = Social(social, "InstagramButton", "instagram.svg", 0, hub.OpenInstagram);
         hub.DiscordButton = Social(social, "DiscordButton", "discord.svg", 200, hub.OpenDiscord);
 
-        var close = IconButton(card, "CloseButton", "close.svg", new Vector2(0, -620), new Vector2(150, 150));
+        var close = IconButton(card, "CloseButton", "close.svg", new Vector2(0, -635), new Vector2(140, 140));
         close.Clicked += hub.CloseSettingPanel;
         hub.AllLevelText.AddRange([hub.SettingTitleText, hub.SettingMusicText, hub.SettingSoundEffectText, hub.SettingVibrationText, hub.SettingLanguageText]);
         hub.SettingPopup = popup;
@@ -215,7 +216,7 @@ public static class HubPanelsScene
     }
 
     // ---- pieces ----
-    static UiText Row(GameObject card, string name, string icon, float y, string font, Action pressed)
+    internal static UiText Row(GameObject card, string name, string icon, float y, string font, Action pressed)
     {
         var row = card.AddUiChild(name + "Row");
         Place(row.GetRectTransform(), new Vector2(0, y), new Vector2(800, 150));
@@ -320,7 +321,7 @@ public static class HubPanelsScene
         return button;
     }
 
-    static Button IconButton(GameObject parent, string name, string icon, Vector2 centre, Vector2 size)
+    internal static Button IconButton(GameObject parent, string name, string icon, Vector2 centre, Vector2 size)
     {
         var obj = parent.AddUiChild(name);
         Place(obj.GetRectTransform(), centre, size);
