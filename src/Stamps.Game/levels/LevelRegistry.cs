@@ -3,6 +3,7 @@ using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.CheckPhone;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
+using Stamps.Game.Levels.GrowUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -45,5 +46,6 @@ public static class LevelRegistry
         new(LevelId.Lie, LieScene.Template, LieSounds.All, LieScene.Art.Folder),
         new(LevelId.Hide, HideScene.Template, HideSounds.All, HideScene.Art.Folder),
         new(LevelId.Overspend, OverspendScene.Template, OverspendSounds.All, OverspendScene.Art.Folder),
+        new(LevelId.GrowUp, GrowUpScene.Template, GrowUpSounds.All, GrowUpScene.Art.Folder),
     ]);
 }
