@@ -243,14 +243,16 @@ public sealed class GrowUpBotTests
     }
 
     [Fact]
-    public void Leaving_through_the_exit_button_stops_the_story_and_wins_nothing()
+    public void The_exit_button_works_through_the_dust_and_leaving_stops_the_story_and_wins_nothing()
     {
         using var game = Booted();
         RunUntilHeard(game, GrowUpScene.Things[0].Sound.Name, 10f);
         var level = Level(game);
         game.RunFor(Level_Growup.ObjectShownSeconds + Level_Growup.DustFadeSeconds + Slack);
-        level.GameplayLevelCore!.OnExitButtonPressed();
+        Assert.Equal(1f, level.DustImage.Alpha, 3);
+        game.Host.Tap(level.GameplayLevelCore!.ExitLevelButton!.gameObject);
         Assert.True(level.LevelEnded);
+        Assert.Equal(0, Sounds(game, Wipe));
         TapAt(game, Wall);
         Assert.Equal(0, Sounds(game, Wipe));
         game.RunFor(3f);
