@@ -73,12 +73,13 @@ public static class GrowUpScene
         canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
         var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
 
+        // Three thirds rather than pictures 18 units wide: only the middle ones are seen in a portrait window.
         // Behind the room, and left when it fades: the light the bear is seen in at the end.
-        Image(canvasObject, "Glow", "glow.svg", Vector2.Zero).Wide = true;
+        foreach (var (part, x) in RoomParts)
+            Image(canvasObject, "Glow_" + part, "glow_" + part + ".svg", new Vector2(x, 0f)).Wide = true;
         var room = new List<Graphic>();
         foreach (var (part, x) in RoomParts)
         {
-            // Three thirds rather than one picture 18 units wide: only the middle one is seen in a portrait window.
             var third = Image(canvasObject, "Room_" + part, "room_" + part + ".svg", new Vector2(x, 0f));
             third.Wide = true;
             room.Add(third);
@@ -113,15 +114,15 @@ public static class GrowUpScene
             Sprite = Art.Load(root, "dust_mote.svg"),
             PlayOnEnable = false,
             SortingOrder = PuffOrder,
-            Burst = 14,
+            Burst = 18,
             DurationSeconds = 0.05f,
             SpreadDegrees = 360f,
-            SpawnRadius = 0.25f,
+            SpawnRadius = 0.3f,
             Speed = new(0.5f, 1.3f),
             Damping = 2.2f,
             Gravity = new Vector2(0f, 0.35f),
             LifetimeSeconds = new(0.5f, 0.9f),
-            StartSize = 0.16f,
+            StartSize = 0.22f,
             EndSize = 0.05f,
             StartColor = Color.FromHex("#EDE4D3"),
             EndColor = Color.FromHex("#EDE4D3").WithAlpha(0f),
