@@ -41,9 +41,9 @@ public static class GrowUpScene
     static readonly (string Part, float X)[] RoomParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     /// <summary>The closing lines' box, canvas units, and its centre, world units: high on the glow, above the bear.</summary>
-    public static readonly Vector2 MessageBox = new(420f, 230f);
+    public static readonly Vector2 MessageBox = new(440f, 230f);
     static readonly Vector2 MessageAt = new(0f, 2.1f);
-    const float MessageFontSize = 46f, MessageMinFontSize = 22f;
+    const float MessageFontSize = 42f, MessageMinFontSize = 22f;
     static readonly Color MessageInk = Color.FromHex("#0B5B51");
 
     // The bear's parts, from the bear's own origin (canvas units).
