@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Candy;
 using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.GiveUp;
+using Stamps.Game.Levels.GrowUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -373,6 +374,24 @@ public static class LevelBench
                 game.Step(8);
             }
             game.RunFor(Level_GiveUp.WinDelaySeconds + 3f);
+        },
+        // Watch the story, and tap the dust away as each layer settles, a player's pace between
+        // taps; then the bear wakes, the room fades, the two lines and the share panel.
+        LevelId.GrowUp => game =>
+        {
+            var level = game.Find<Level_Growup>();
+            var host = game.Host;
+            for (int f = 0; f < 120 * 60 && !level.LevelEnded; f++)
+            {
+                if (level.CanTap && !level.IsDustCleaned)
+                {
+                    host.Press(new Vector2(Width * (0.3f + 0.4f * (f % 3) / 2f), Height * (0.35f + 0.1f * (f % 4))));
+                    host.Release();
+                    game.RunFor(0.25f);
+                }
+                else game.Step();
+            }
+            game.RunFor(Level_Growup.WinDelaySeconds + 2f);
         },
         _ => null,
     };

@@ -5,6 +5,7 @@ using Stamps.Game.Levels.Compare;
 using Stamps.Game.Levels.Drinking;
 using Stamps.Game.Levels.Follow;
 using Stamps.Game.Levels.GiveUp;
+using Stamps.Game.Levels.GrowUp;
 using Stamps.Game.Levels.Hate;
 using Stamps.Game.Levels.Hide;
 using Stamps.Game.Levels.Judge;
@@ -52,5 +53,6 @@ public static class LevelRegistry
         new(LevelId.Compare, CompareScene.Template, CompareSounds.All, CompareScene.Art.Folder),
         new(LevelId.GiveUp, GiveUpScene.Template, GiveUpSounds.All, GiveUpScene.Art.Folder),
         Hub.Menu.MainMenuEntry.Entry,
+        new(LevelId.GrowUp, GrowUpScene.Template, GrowUpSounds.All, GrowUpScene.Art.Folder),
     ]);
 }
