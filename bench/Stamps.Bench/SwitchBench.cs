@@ -56,7 +56,19 @@ public static class SwitchBench
                     var stamp = game.Hub().LevelStamps.Find(s => s.LevelId == entry.Id)
                         ?? throw new InvalidOperationException($"no stamp on the letter for {entry.Id}");
                     game.Hub().OnLevelStampPressed(stamp);
-                    game.Host.RunUntil(() => game.Levels.CurrentLevel is { LevelStarted: true } l && l.LevelId == entry.Id, MaxSwitchSeconds);
+                    bool Entered() => game.Levels.CurrentLevel is { LevelStarted: true } l && l.LevelId == entry.Id;
+                    game.Host.RunUntil(() => Entered() || game.Levels.CurrentLevel is Level_Message { PopupPanelOpened: true }, MaxSwitchSeconds);
+                    if (!Entered())
+                    {
+                        // One of the letter's one-time offers (the rating, the donation) came up after the
+                        // last visit and kept the stamp shut: a player closes it and presses again.
+                        game.Hub().CloseIAPGamePanel();
+                        game.Hub().CloseRateGamePanel();
+                        game.RunFor(SettleSeconds);
+                        timed.Mark();
+                        game.Hub().OnLevelStampPressed(stamp);
+                        game.Host.RunUntil(Entered, MaxSwitchSeconds);
+                    }
                     timed.Print($"round {round}: letter -> {entry.Id}");
                     game.RunFor(PlaySeconds);
 
