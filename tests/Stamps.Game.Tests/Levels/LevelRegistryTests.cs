@@ -48,13 +48,16 @@ public sealed class LevelRegistryTests
         Assert.Equal(made, sounds.Count);
     }
 
-    [Fact]
-    public void A_stamp_is_open_exactly_when_its_level_is_in_the_list()
+    [Theory]
+    [InlineData(LevelId.None)]    // the game's own list: every stamp has its level
+    [InlineData(LevelId.Touch)]   // a list without Touch: its stamp says "coming soon"
+    [InlineData(LevelId.Drinking)]
+    public void A_stamp_is_open_exactly_when_its_level_is_in_the_list(LevelId missing)
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var levels = new LevelList(LevelRegistry.All.Where(e => e.Id != missing));
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = levels });
         var hub = Assert.IsType<Level_Message>(game.Levels.CurrentLevel);
-        Assert.NotEmpty(hub.LevelStamps);
-        Assert.All(hub.LevelStamps, s => Assert.Equal(LevelRegistry.All.Contains(s.LevelId), s.IsLevelAvailable));
-        Assert.Contains(hub.LevelStamps, s => !s.IsLevelAvailable);
+        Assert.Equal(20, hub.LevelStamps.Count);
+        Assert.All(hub.LevelStamps, s => Assert.Equal(s.LevelId != missing, s.IsLevelAvailable));
     }
 }
