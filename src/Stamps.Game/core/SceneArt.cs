@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stamps.Engine.Rendering;
+using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
 
 namespace Stamps.Game.Core;
@@ -54,4 +55,39 @@ public sealed class SceneArt(string folder)
         backdrop.Wide = true;
         return backdrop;
     }
+
+    /// <summary>
+    /// Adds a backdrop drawn in three thirds side by side, "backdrop_left.svg", "backdrop_centre.svg"
+    /// and "backdrop_right.svg" centred <paramref name="step"/> world units apart (children
+    /// "Backdrop_left" and so on of <paramref name="parent"/>), all wide like <see cref="Backdrop"/>.
+    /// Three pictures rather than one 18 units wide: only the middle one is seen in a portrait
+    /// window, and no one picture is wider than the screen is tall. Returns them left to right.
+    /// </summary>
+    public SpriteRenderer[] BackdropInThirds(GameObject parent, int order, float step = 6f)
+    {
+        var thirds = new SpriteRenderer[ThirdNames.Length];
+        for (int i = 0; i < thirds.Length; i++)
+        {
+            var name = ThirdNames[i];
+            thirds[i] = Sprite(parent, "Backdrop_" + name, "backdrop_" + name + ".svg", new Vector2((i - 1) * step, 0f), order);
+            thirds[i].Wide = true;
+        }
+        return thirds;
+    }
+
+    /// <summary>
+    /// Adds a world-space canvas, a child "Canvas" of <paramref name="parent"/>: <paramref name="size"/>
+    /// canvas units across, each <paramref name="unit"/> world units, drawn at
+    /// <paramref name="order"/> among the scene's sprites.
+    /// </summary>
+    public static Canvas WorldCanvas(GameObject parent, Vector2 size, float unit, int order = 0)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var canvasObject = parent.AddChild("Canvas");
+        canvasObject.AddComponent(new RectTransform { SizeDelta = size });
+        canvasObject.Transform.LocalScale = new Vector3(unit, unit, 1f);
+        return canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = order });
+    }
+
+    static readonly string[] ThirdNames = ["left", "centre", "right"];
 }

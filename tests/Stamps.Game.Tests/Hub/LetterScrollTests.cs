@@ -1,5 +1,6 @@
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
+using Stamps.Game.Levels;
 using Stamps.Game.Tests.HubPanels;
 using Stamps.Testing;
 
@@ -147,14 +148,19 @@ public sealed class LetterScrollTests
         Assert.Equal(expected, LetterScrollRule.CanScrollToNextSection(index, hub.MoveDestinations.Count, hub.LetterSections));
     }
 
-    [Fact]
-    public void A_visit_with_only_the_built_levels_won_reads_the_whole_letter_down_to_the_sign_off()
+    [Theory]
+    [InlineData(false)] // every level in the game, every one won
+    [InlineData(true)]  // as it stood while two levels were still being made: their stamps say "coming soon"
+    public void A_visit_with_only_the_built_levels_won_reads_the_whole_letter_down_to_the_sign_off(bool twoStillBeingMade)
     {
-        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu });
+        var levels = twoStillBeingMade
+            ? new LevelList(LevelRegistry.All.Where(e => e.Id is not (LevelId.Compare or LevelId.GrowUp)))
+            : LevelRegistry.All;
+        using var game = new GameHost(new GameOptions { Level = LevelId.MainMenu, Levels = levels });
         var hub = game.Hub();
         foreach (var stamp in hub.LevelStamps)
             if (stamp.IsLevelAvailable) game.StoreDone(GameConstants.PlayerPref.FinishedLevelKey(stamp.LevelId));
-        Assert.Contains(hub.LevelStamps, s => !s.IsLevelAvailable); // the case needs a level still being made
+        Assert.Equal(twoStillBeingMade ? 2 : 0, hub.LevelStamps.Count(s => !s.IsLevelAvailable));
         game.OpenEnvelope();
         foreach (var layout in MessageLayout.Sections)
         {

@@ -70,10 +70,8 @@ public static class CheckPhoneScene
         Art.Backdrop(root, "table.svg", TableOrder);
         Art.Sprite(root, "Wallpaper", "wallpaper.svg", ScreenCentre, WallpaperOrder);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = new Vector2(740, 1600) });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = ListOrder });
+        var canvas = SceneArt.WorldCanvas(root, new Vector2(740, 1600), CanvasUnit, ListOrder);
+        var canvasObject = canvas.gameObject;
         var panel = canvasObject.AddUiChild("Panel");
         panel.GetRectTransform().SizeDelta = new Vector2(740, 1600);
 

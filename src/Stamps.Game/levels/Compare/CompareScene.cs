@@ -84,7 +84,6 @@ public static class CompareScene
     const int MessageOrder = 10;
 
     const int BackdropOrder = -100;
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6.4f), ("centre", 0f), ("right", 6.4f)];
 
     static readonly Mesh BallMesh = Mesh.Sphere(BallRadius, 28, 18);
     static readonly Mesh CapMesh = Mesh.Cylinder(ColumnWidth * 0.75f, 0.08f, 20);
@@ -127,13 +126,8 @@ public static class CompareScene
     {
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Compare");
-        // Three thirds side by side: only the middle one shows in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-        {
-            var third = Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder);
-            third.Wide = true;
+        foreach (var third in Art.BackdropInThirds(root, BackdropOrder, 6.4f))
             third.gameObject.Layer = BackdropLayer;
-        }
 
         var (camera, cameraScript) = BuildCamera(root);
         BuildTray(root);

@@ -19,8 +19,7 @@ public static class FollowScene
     const float CanvasUnit = 0.01f;
     static readonly Vector2 CanvasSize = new(460, 1000);
     const int BackdropOrder = 0;
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
-    const int CanvasOrder = 10;
+        const int CanvasOrder = 10;
     const float QuizMusicVolume = 0.55f;
     const float DanceMusicVolume = 1f;
 
@@ -74,15 +73,10 @@ public static class FollowScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Follow");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window, and no one picture is wider than the screen is tall.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = CanvasOrder });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit, CanvasOrder);
+        var canvasObject = canvas.gameObject;
 
         Image(canvasObject, "Board", "board.svg", BoardAt, BoardSize);
         var equation = canvasObject.AddUiChild("Equation");

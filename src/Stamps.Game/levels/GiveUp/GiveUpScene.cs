@@ -44,8 +44,7 @@ public static class GiveUpScene
     const float SlabThickness = 2f;
     const float SlabWidth = 12f;
     static readonly Vector2 ReachSize = new(3.2f, 3.3f);
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
-    static readonly Vector2[] StarPlaces = [new(-1.25f, 0.35f), new(1.2f, 0.5f), new(-0.85f, -0.75f), new(0.95f, -0.8f), new(0f, 1.15f), new(-1.55f, -0.2f), new(1.6f, -0.15f)];
+        static readonly Vector2[] StarPlaces = [new(-1.25f, 0.35f), new(1.2f, 0.5f), new(-0.85f, -0.75f), new(0.95f, -0.8f), new(0f, 1.15f), new(-1.55f, -0.2f), new(1.6f, -0.15f)];
 
     // Back to front.
     const int BackdropOrder = 0, GlowOrder = 5, WeightOrder = 10, BurdenOrder = 11, HandOrder = 20;
@@ -61,9 +60,7 @@ public static class GiveUpScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_GiveUp");
 
-        // Three thirds side by side, as wide as a 16:9 window: only the middle one is seen upright.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         Slab(root, "Ground", GroundTop - SlabThickness / 2f);
         Slab(root, "Lid", LidBottom + SlabThickness / 2f);

@@ -68,10 +68,8 @@ public static class GrowUpScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Growup");
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit);
+        var canvasObject = canvas.gameObject;
 
         // Three thirds rather than pictures 18 units wide: only the middle ones are seen in a portrait window.
         // Behind the room, and left when it fades: the light the bear is seen in at the end.

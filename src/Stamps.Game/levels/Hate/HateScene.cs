@@ -19,7 +19,6 @@ public static class HateScene
 {
     const float CanvasUnit = 0.01f;
     static readonly Vector2 CanvasSize = new(460, 1000);
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     // Back to front.
     const int BackdropOrder = 0, ShotOrder = 10, FigureOrder = 20, HeartsOrder = 25, SparkOrder = 30, CanvasOrder = 40;
@@ -53,9 +52,7 @@ public static class HateScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Hate");
 
-        // Three thirds side by side: only the middle one is seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         var player = Art.Sprite(root, "PlayerCharacter", "player.svg", new Vector2(PlayerStart.X, PlayerStart.Y), FigureOrder);
 
@@ -88,10 +85,8 @@ public static class HateScene
         });
         hearts.SetActive(false);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = CanvasOrder });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit, CanvasOrder);
+        var canvasObject = canvas.gameObject;
 
         var left = ButtonImage(canvasObject, "LeftButton", "button_left.svg", LeftAt, ArrowSize, out var leftButton);
         var right = ButtonImage(canvasObject, "RightButton", "button_right.svg", RightAt, ArrowSize, out var rightButton);

@@ -27,8 +27,6 @@ public static class HideScene
         ("mask_polite.svg", HideSounds.MaskPolite, new(-0.02f, 0f), -3f),
     ];
 
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
-
     // Back to front; the first mask of the stack draws on top.
     const int BackdropOrder = 0, FaceOrder = 10, MaskOrder = 20;
 
@@ -46,10 +44,7 @@ public static class HideScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Hide");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         var face = Art.Sprite(root, "Face", "face.svg", new Vector2(FaceAt.X, FaceAt.Y), FaceOrder);
         var level = new Level_Hide

@@ -19,7 +19,6 @@ namespace Stamps.Game.Levels.Judge;
 public static class JudgeScene
 {
     const float CanvasUnit = 0.01f;
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     // Back to front.
     const int BackdropOrder = 0, PersonOrder = 10, FaceOrder = 11, ClothOrder = 20, LabelOrder = 22, BoardOrder = 30, ScrewOrder = 32;
@@ -66,9 +65,7 @@ public static class JudgeScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Judge");
 
-        // Three thirds side by side: only the middle one is seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         var crowd = root.AddChild("CrowdNoise").AddComponent(new AudioSource
         {
@@ -130,10 +127,8 @@ public static class JudgeScene
     // A world-space canvas on the piece, the size of its picture, holding one image that takes touches.
     static UiImage ButtonOn(GameObject piece, string file, Vector2 size, int order, out Canvas canvas)
     {
-        var canvasObject = piece.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = size });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = order });
+        canvas = SceneArt.WorldCanvas(piece, size, CanvasUnit, order);
+        var canvasObject = canvas.gameObject;
         var image = canvasObject.AddUiChild("Button").AddComponent(new UiImage { Sprite = Art.Load(piece, file), RaycastTarget = true });
         image.RectTransform.SizeDelta = size;
         return image;

@@ -42,7 +42,6 @@ public static class LieScene
     /// <summary>The ink of the word's outline: the dark of the drawings' own outlines.</summary>
     public static readonly Color OutlineInk = Color.FromHex("#2A2420");
     const float PressedScale = 0.95f;
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     /// <summary>
     /// The things, top shelf first, left before right: picture, true colour and the colour the label
@@ -78,15 +77,10 @@ public static class LieScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Lie");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window, and no one picture is wider than the screen is tall.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = CanvasOrder });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit, CanvasOrder);
+        var canvasObject = canvas.gameObject;
 
         var level = new Level_Lie
         {

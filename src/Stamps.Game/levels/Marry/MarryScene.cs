@@ -39,7 +39,6 @@ public static class MarryScene
     // edge), its tip near y = 1.4, the thumb out to the right.
     static readonly Vector2 FingerAt = new(0.6f, -1.4f);
     static readonly Vector2 BlinkAt = new(0f, 2.6f);
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     // Back to front: the back of the band goes behind the finger, its front over it.
     const int BackdropOrder = 0, RingBackOrder = 7, FingerOrder = 10, RingFrontOrder = 12, BlinkOrder = 20;
@@ -55,10 +54,7 @@ public static class MarryScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Marry");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         // The hand goes on into a wide window, thumb and all: it is scenery, and nothing on it is touched.
         var finger = Art.Sprite(root, "Finger", "finger_woman.svg", FingerAt, FingerOrder);

@@ -18,7 +18,6 @@ public static class OverspendScene
     const float CanvasUnit = 0.01f;
     static readonly Vector2 CanvasSize = new(460, 1000);
     const int BackdropOrder = 0, CanvasOrder = 10;
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     static readonly Vector2 CalendarAt = new(120f, 392f), CalendarSize = new(176f, 160f);
     // The number sits on the calendar's page, below its red binding.
@@ -84,15 +83,10 @@ public static class OverspendScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Overspend");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = CanvasOrder });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit, CanvasOrder);
+        var canvasObject = canvas.gameObject;
 
         Image(canvasObject, "Calendar", "calendar.svg", CalendarAt, CalendarSize);
         var day = Text(canvasObject, "DayText", DayAt, DaySize, DayFontSize, DayInk);

@@ -38,8 +38,6 @@ public static class RememberScene
         ("Heart", "sand_heart.svg", new(1.1f, -1.75f)),
     ];
 
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
-
     // Back to front: the beach, the figure, the wet sand, the wave.
     const int BackdropOrder = 0, SandOrder = 10, TrailOrder = 15, WetSandOrder = 16, BodyOrder = 20, FrontOrder = 21;
     const float SeaVolume = 0.5f;
@@ -55,10 +53,7 @@ public static class RememberScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Remember");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         var figure = root.AddChild("Figure");
         var sands = new List<GameObject>(SandPieces.Length);

@@ -88,10 +88,8 @@ public static class TellYouScene
         var root = scene.Create("Level_TellYou");
         Art.Backdrop(root, "backdrop.svg", BackdropOrder);
 
-        var canvasObject = root.AddChild("Canvas");
-        canvasObject.AddComponent(new RectTransform { SizeDelta = CanvasSize });
-        canvasObject.Transform.LocalScale = new Vector3(CanvasUnit, CanvasUnit, 1f);
-        var canvas = canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortingOrder = CanvasOrder });
+        var canvas = SceneArt.WorldCanvas(root, CanvasSize, CanvasUnit, CanvasOrder);
+        var canvasObject = canvas.gameObject;
 
         var level = new Level_TellYou
         {

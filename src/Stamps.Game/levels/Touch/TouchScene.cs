@@ -33,7 +33,6 @@ public static class TouchScene
     static readonly Vector2 HandPictureOffset = new(0f, -1.45f);
     static readonly Vector2 HandColliderOffset = new(0f, -0.6f);
     static readonly Vector2 HandColliderSize = new(0.95f, 1.35f);
-    static readonly (string Part, float X)[] BackdropParts = [("left", -6f), ("centre", 0f), ("right", 6f)];
 
     // Back to front.
     const int BackdropOrder = 0, HeartOrder = 10, MaskOrder = 14, HandOrder = 20, SparkOrder = 30;
@@ -74,10 +73,7 @@ public static class TouchScene
         var sounds = scene.Runtime.Audio.Sounds;
         var root = scene.Create("Level_Touch");
 
-        // Three thirds side by side rather than one picture 18 units wide: only the middle one is
-        // seen in a portrait window, and no one picture is wider than the screen is tall.
-        foreach (var (part, x) in BackdropParts)
-            Art.Sprite(root, "Backdrop_" + part, "backdrop_" + part + ".svg", new Vector2(x, 0f), BackdropOrder).Wide = true;
+        Art.BackdropInThirds(root, BackdropOrder);
 
         var points = root.AddChild("HandSpawnPoints");
         var spawns = new List<Transform>(SpawnPoints.Length);
