@@ -61,6 +61,8 @@ public static class CompareScene
     static readonly Color Cap = Color.FromHex("#E9C98F");
     static readonly Color TrayWood = Color.FromHex("#C98E5A");
     static readonly Color TrayRim = Color.FromHex("#A96F42");
+    static readonly Color TraySeam = Color.FromHex("#A8703F");
+    const int TrayPlanks = 6;
 
     /// <summary>The top of the tray's board, which catches everything that falls.</summary>
     public const float TrayTop = -3.5f;
@@ -177,6 +179,13 @@ public static class CompareScene
         var tray = root.AddChild("Tray");
         float depth = TrayFront - TrayBack, middle = (TrayFront + TrayBack) / 2f;
         Block(tray, "Board", new Vector3(0f, TrayTop - 0.25f, middle), new Vector3(2f * TrayHalfWidth + 0.3f, 0.5f, depth + 0.3f), TrayWood, moving: false);
+        // The floor's planks, seams only: a picture, nothing to land on.
+        for (int i = 1; i < TrayPlanks; i++)
+        {
+            float x = -TrayHalfWidth + 2f * TrayHalfWidth * i / TrayPlanks;
+            tray.AddChild("Seam_" + i, new Vector3(x, TrayTop + 0.005f, middle))
+                .AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(0.035f, 0.01f, depth)), Color = TraySeam });
+        }
         Block(tray, "FrontRim", new Vector3(0f, TrayTop + 0.2f, TrayFront), new Vector3(2f * TrayHalfWidth + 0.3f, 0.4f, 0.2f), TrayRim, moving: false);
         Block(tray, "BackRim", new Vector3(0f, TrayTop + 0.6f, TrayBack), new Vector3(2f * TrayHalfWidth + 0.3f, 1.2f, 0.2f), TrayRim, moving: false);
         Block(tray, "LeftRim", new Vector3(-TrayHalfWidth, TrayTop + 0.3f, middle), new Vector3(0.2f, 0.6f, depth), TrayRim, moving: false);
