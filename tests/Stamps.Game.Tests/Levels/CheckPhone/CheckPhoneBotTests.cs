@@ -23,8 +23,7 @@ public sealed class CheckPhoneBotTests
     static List<Dictionary<string, object?>> Ended(GameHost game) =>
         game.Events.Named("level").Where(e => (string?)e["state"] == "ended").ToList();
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     static void PlayUntilNotifications(GameHost game, int count) =>
         game.Host.RunUntil(() => Level(game).CurrentNotifications.Count >= count, 120f);

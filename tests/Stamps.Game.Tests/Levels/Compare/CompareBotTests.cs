@@ -11,12 +11,7 @@ namespace Stamps.Game.Tests.Levels.Compare;
 /// <summary>Plays the Compare level headless: drags the group up to its lock, waits out the messages and picks a ball.</summary>
 public sealed class CompareBotTests
 {
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Compare, seed: seed);
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Compare, seed);
 
     static Level_Compare Level(GameHost game) => game.Find<Level_Compare>();
 

@@ -13,13 +13,7 @@ public sealed class FollowBotTests
     const float Frame = HeadlessHost.Step60;
     const float BlinkCycle = 2 * Level_Follow.Blinks * Level_Follow.BlinkSeconds; // 2.4 s
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Follow, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Follow, seed);
 
     static Level_Follow Level(GameHost game) => game.Find<Level_Follow>();
     static Follow_Button Pad(GameHost game, int number) => Level(game).Follow_Button.Single(b => b.Number == number);
@@ -27,8 +21,7 @@ public sealed class FollowBotTests
     /// <summary>Taps pad <paramref name="number"/> (press and release, two frames).</summary>
     static void Press(GameHost game, int number) => game.Host.Tap(Pad(game, number).gameObject);
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     static int Count(GameHost game, string clip) => Sounds(game).Count(s => s.Clip == clip);
 

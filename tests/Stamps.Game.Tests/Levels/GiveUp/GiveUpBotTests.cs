@@ -13,18 +13,11 @@ public sealed class GiveUpBotTests
     // A steady player's pace: a tap every eight frames, 7.5 a second.
     const int TapFrames = 10;
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.GiveUp, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.GiveUp, seed);
 
     static Level_GiveUp Level(GameHost game) => game.Find<Level_GiveUp>();
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     // Anywhere on the screen will do; the middle keeps clear of the exit button.
     static void Tap(GameHost game)

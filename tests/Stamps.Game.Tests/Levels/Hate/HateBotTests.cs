@@ -15,13 +15,7 @@ public sealed class HateBotTests
     const float Frame = HeadlessHost.Step60;
     const float MarchSeconds = 26f; // the march takes about 23 s
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Hate, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Hate, seed);
 
     static Level_Hate Level(GameHost game) => Assert.IsType<Level_Hate>(game.Levels.CurrentLevel);
     static int Sounds(GameHost game, string clip) => game.Events.Named("sound").Count(e => (string?)e["clip"] == clip);

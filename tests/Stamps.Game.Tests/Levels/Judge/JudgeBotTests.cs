@@ -15,13 +15,7 @@ public sealed class JudgeBotTests
 {
     const float Frame = HeadlessHost.Step60;
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Judge, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Judge, seed);
 
     static Level_Judge Level(GameHost game) => game.Find<Level_Judge>();
     static int Sounds(GameHost game, string clip) => game.Events.Named("sound").Count(e => (string?)e["clip"] == clip);

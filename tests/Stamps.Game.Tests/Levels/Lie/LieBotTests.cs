@@ -10,13 +10,7 @@ namespace Stamps.Game.Tests.Levels.Lie;
 /// <summary>Plays the Lie level headless: taps the things on the shelves until every label tells the truth.</summary>
 public sealed class LieBotTests
 {
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Lie, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Lie, seed);
 
     static Level_Lie Level(GameHost game) => game.Find<Level_Lie>();
 

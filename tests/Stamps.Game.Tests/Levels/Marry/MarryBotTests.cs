@@ -10,18 +10,11 @@ namespace Stamps.Game.Tests.Levels.Marry;
 /// <summary>Plays the Marry level headless: sideways strokes work the ring up and off the finger.</summary>
 public sealed class MarryBotTests
 {
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Marry, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Marry, seed);
 
     static MarryRing Ring(GameHost game) => game.Find<MarryRing>();
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     // A stroke across the middle of the screen between two shares of its width, over a third of a second.
     // Returns the game time of the step that took the ring off, when one did.

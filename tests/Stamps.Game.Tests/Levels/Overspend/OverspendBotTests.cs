@@ -11,13 +11,7 @@ namespace Stamps.Game.Tests.Levels.Overspend;
 /// <summary>Plays the Overspend level headless: a careful month to pay day, and a spree that goes broke.</summary>
 public sealed class OverspendBotTests
 {
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Overspend, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Overspend, seed);
 
     static Level_Overspend Level(GameHost game) => game.Find<Level_Overspend>();
     static int Sounds(GameHost game, string clip) => game.Events.Named("sound").Count(e => (string?)e["clip"] == clip);

@@ -19,8 +19,7 @@ public sealed class RememberBotTests
         return game;
     }
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     static float TurnDegrees(Transform t) => t.LocalEulerAngles.Z;
 

@@ -16,13 +16,7 @@ public sealed class SleepBotTests
     // Somewhere on the wall under the window: no piece of the scene there.
     static readonly Vector3 Wall = new(0.4f, -1.4f, 0f);
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Sleep, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Sleep, seed);
 
     static Level_Sleep Level(GameHost game) => Assert.IsType<Level_Sleep>(game.Levels.CurrentLevel);
     static float Now(GameHost game) => game.Runtime.Time.Time;

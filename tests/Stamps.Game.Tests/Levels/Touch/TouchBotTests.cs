@@ -14,20 +14,13 @@ public sealed class TouchBotTests
 {
     const float Frame = HeadlessHost.Step60;
 
-    static GameHost Playing(int seed = 1)
-    {
-        var game = GameHost.StartIn(LevelId.Touch, seed: seed);
-        // Draws only the frames a capture asks for, so the share picture is a real one.
-        game.Runtime.Backend = new SkiaRenderBackend();
-        return game;
-    }
+    static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Touch, seed);
 
     static Level_Touch Level(GameHost game) => game.Find<Level_Touch>();
 
     static List<TouchHand> Live(Level_Touch level) => level.SpawnedHands.Where(h => h.Crawling).Distinct().ToList();
 
-    static List<(string Clip, float Volume)> Sounds(GameHost game) =>
-        game.Events.Named("sound").Select(e => ((string)e["clip"]!, Convert.ToSingle(e["volume"]))).ToList();
+    static List<(string Clip, float Volume)> Sounds(GameHost game) => game.SoundsPlayed();
 
     // Taps the first hand that has crawled into view; one step when there is none.
     static bool TapAHand(GameHost game)
