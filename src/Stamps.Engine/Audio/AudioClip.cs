@@ -40,6 +40,8 @@ public sealed class AudioClip
 
     /// <summary>The clip's name, as the event log and the recipe cache know it.</summary>
     public string Name { get; }
+    /// <summary>The text key of the sound's caption, from its recipe; null when it has none.</summary>
+    public string? CaptionKey { get; internal set; }
     /// <summary>Interleaved stereo samples.</summary>
     public ReadOnlySpan<float> Samples => _samples;
     internal float[] SampleArray => _samples;

@@ -111,6 +111,20 @@ public sealed class AudioMixer
     /// <summary>Silences the whole mix; sounds keep running underneath, so unmuting resumes mid-sound.</summary>
     public bool Muted { get; set; }
 
+    /// <summary>
+    /// Heard for every sound that starts (a one-shot, or a source's clip, looping or not), and for
+    /// every sound the game means but does not play (<see cref="CueUnplayed"/>, sound effects off):
+    /// what sound captions listen to. The flag is true for a looping start.
+    /// </summary>
+    public event Action<AudioClip, bool>? Cue;
+
+    /// <summary>Tells the <see cref="Cue"/> listeners of a sound the game meant but left silent (the player switched effects off).</summary>
+    public void CueUnplayed(AudioClip clip, bool loop = false)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Cue?.Invoke(clip, loop);
+    }
+
     /// <summary>Sound frames produced since start-up.</summary>
     public long FramesMixed { get; private set; }
 
@@ -171,6 +185,7 @@ public sealed class AudioMixer
         v.Main = main;
         v.Order = _nextOrder++;
         _events.Write("sound", new("clip", clip.Name), new("volume", owner is null ? volume : volume * owner.Volume));
+        Cue?.Invoke(clip, loop);
         return new VoiceHandle(Array.IndexOf(_voices, v), v.Generation);
     }
 

@@ -7,7 +7,8 @@ namespace Stamps.Game.Core;
 
 /// <summary>
 /// Carries the player's sound-effect and music settings: plays one-shot effects while effects are
-/// on, and mutes or unmutes the background music. Both settings are read once at start and
+/// on (and, while they are off, lets sound captions know what would have played), and mutes or
+/// unmutes the background music. Both settings are read once at start and
 /// written back, and saved, by each toggle. When the stored music setting is off, the background
 /// music also starts muted: a player who turned music off expects silence on the next launch, and
 /// the hub starting the music must not bring it back.
@@ -76,15 +77,25 @@ public sealed class AudioManager : GameManager<AudioManager>
     /// </summary>
     public void PlaySoundEffect(AudioClip? clip, float volume = 1f)
     {
-        if (!_soundEffectOn || clip is null) return;
-        Runtime.Audio.PlayOneShot(clip, volume);
+        if (clip is null) return;
+        if (_soundEffectOn) Runtime.Audio.PlayOneShot(clip, volume);
+        else Runtime.Audio.CueUnplayed(clip); // its caption still shows
     }
 
     /// <summary>Plays a synthesised effect (rendered first if the cache lacks it) as <see cref="PlaySoundEffect(AudioClip?, float)"/> does.</summary>
     public void PlaySoundEffect(ClipRecipe? recipe, float volume = 1f)
     {
-        if (!_soundEffectOn || recipe is null) return;
-        Runtime.Audio.PlayOneShot(recipe, volume);
+        if (recipe is null) return;
+        PlaySoundEffect(Runtime.Audio.Sounds.Get(recipe), volume);
+    }
+
+    /// <summary>
+    /// For a sound a level plays through its own source only while effects are on (a loop, a
+    /// jingle): with effects off it stays silent, but its caption still shows.
+    /// </summary>
+    public void CueSilentEffect(AudioClip? clip, bool loop = false)
+    {
+        if (clip is not null && !_soundEffectOn) Runtime.Audio.CueUnplayed(clip, loop);
     }
 
     /// <summary>Flips music on or off, mutes or unmutes the background music to match, stores and saves the setting.</summary>

@@ -22,6 +22,23 @@ public abstract class ClipRecipe
     /// </summary>
     public SoundKind? Kind { get; protected set; }
 
+    /// <summary>
+    /// The text key of the caption shown for this sound when the player asks for sound captions
+    /// ("[glasses clink]"); null for none. Set with <c>Captioned</c>.
+    /// </summary>
+    public string? CaptionKey { get; protected set; }
+
+    /// <summary>True when the sound has been marked as one that needs no caption (a click, a tick, music).</summary>
+    public bool CaptionWaived { get; protected set; }
+
+    /// <summary>Renders the sound and stamps it with its caption key; the cache renders through this.</summary>
+    internal AudioClip RenderClip()
+    {
+        var clip = Render();
+        clip.CaptionKey = CaptionKey;
+        return clip;
+    }
+
     /// <summary>Renders the sound now, on the calling thread; prefer <see cref="SoundCache.Get"/>, which renders once.</summary>
     public abstract AudioClip Render();
 

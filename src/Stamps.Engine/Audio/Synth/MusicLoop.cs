@@ -85,6 +85,23 @@ public sealed class MusicLoop : ClipRecipe
         return this;
     }
 
+    /// <summary>Shows the text under <paramref name="key"/> as this loop's caption when it starts (an ambience, a tune the scene plays).</summary>
+    public MusicLoop Captioned(string key)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        CaptionKey = key;
+        CaptionWaived = false;
+        return this;
+    }
+
+    /// <summary>Marks this loop as one that needs no caption.</summary>
+    public MusicLoop NoCaption()
+    {
+        CaptionKey = null;
+        CaptionWaived = true;
+        return this;
+    }
+
     /// <inheritdoc/>
     public override AudioClip Render()
     {

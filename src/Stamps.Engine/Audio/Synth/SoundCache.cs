@@ -45,7 +45,7 @@ public sealed class SoundCache
     public AudioClip Get(ClipRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        return _clips.GetOrAdd(recipe.Name, _ => new Lazy<AudioClip>(recipe.Render, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        return _clips.GetOrAdd(recipe.Name, _ => new Lazy<AudioClip>(recipe.RenderClip, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     /// <summary>Renders <paramref name="recipes"/> on a thread-pool thread; the task ends when all are ready and carries any render failure.</summary>

@@ -164,6 +164,23 @@ public sealed class SoundRecipe : ClipRecipe
         return this;
     }
 
+    /// <summary>Shows the text under <paramref name="key"/> as this sound's caption for players who ask for captions.</summary>
+    public SoundRecipe Captioned(string key)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        CaptionKey = key;
+        CaptionWaived = false;
+        return this;
+    }
+
+    /// <summary>Marks this sound as one that says nothing a caption should tell (a button's click, a tick).</summary>
+    public SoundRecipe NoCaption()
+    {
+        CaptionKey = null;
+        CaptionWaived = true;
+        return this;
+    }
+
     /// <summary>Picks another noise pattern; by default the noise follows from the recipe's name.</summary>
     public SoundRecipe Seed(int seed)
     {
