@@ -12,7 +12,11 @@ namespace Stamps.Game.Tests.Sound;
 /// </summary>
 public sealed class SoundCaptionCoverageTests
 {
-    /// <summary>Every recipe the game makes, by the class that makes it: each static recipe property (found by reflection) and the letter's section chimes.</summary>
+    /// <summary>
+    /// Every recipe the game makes, by the class that makes it: each static recipe property and each
+    /// static list of recipes (a level's <c>All</c>, which holds the ones made by a method, such as a
+    /// pad's note per number), found by reflection, and the letter's section chimes.
+    /// </summary>
     static Dictionary<string, List<ClipRecipe>> RecipesByOwner()
     {
         var owners = new Dictionary<string, List<ClipRecipe>>();
@@ -23,8 +27,13 @@ public sealed class SoundCaptionCoverageTests
         }
         foreach (var type in typeof(GameSounds).Assembly.GetTypes())
             foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-                if (typeof(ClipRecipe).IsAssignableFrom(property.PropertyType) && property.GetIndexParameters().Length == 0)
+            {
+                if (property.GetIndexParameters().Length != 0 || type.ContainsGenericParameters) continue;
+                if (typeof(ClipRecipe).IsAssignableFrom(property.PropertyType))
                     Add(type.Name, (ClipRecipe)property.GetValue(null)!);
+                else if (typeof(IEnumerable<ClipRecipe>).IsAssignableFrom(property.PropertyType))
+                    foreach (var recipe in (IEnumerable<ClipRecipe>)property.GetValue(null)!) Add(type.Name, recipe);
+            }
         for (int section = 0; section < 8; section++) Add(nameof(MessageSounds), MessageSounds.Completion(section));
         return owners;
     }
