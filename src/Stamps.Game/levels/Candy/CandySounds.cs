@@ -13,7 +13,7 @@ public static class CandySounds
         .Tone(Wave.Sine, 240, 0.05f).Sweep(150).Envelope(0.001f, 0.045f).Gain(0.35f)
         .WhiteNoise(0.008f).At(0.075f).HighPass(3500).Envelope(0.0005f, 0.007f).Gain(0.25f)
         .Tone(Wave.Sine, 2800, 0.04f).At(0.075f).Envelope(0.0005f, 0.035f).Gain(0.1f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.6f).As(SoundKind.Effect).Captioned("caption_candy_clack");
 
     /// <summary>
     /// A sweet landing in the palm: a soft, fleshy pat, then a sugary little tune sliding down, as
@@ -27,7 +27,7 @@ public static class CandySounds
         .Tone(Wave.Triangle, "G5", 0.5f).At(0.38f).Sweep(Note.Hz("F5")).Adsr(0.005f, 0.1f, 0.6f, 0.3f).Gain(0.3f)
         .Tone(Wave.Sine, "G6", 0.4f).At(0.38f).Envelope(0.002f, 0.38f).Gain(0.08f)
         .Echo(0.12f, 0.2f)
-        .Normalize(0.75f).As(SoundKind.Effect);
+        .Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_candy_catch");
 
     /// <summary>Every sound of the level, for rendering ahead of time.</summary>
     public static IReadOnlyList<ClipRecipe> All => [DropGround, DropHand];

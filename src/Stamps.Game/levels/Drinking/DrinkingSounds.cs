@@ -35,7 +35,7 @@ public static class DrinkingSounds
                 .Tone(Wave.Saw, 235, 0.12f).At(2.28f).Sweep(195).LowPass(900).Envelope(0.01f, 0.11f).Gain(0.07f)
                 .Tone(Wave.Saw, 230, 0.12f).At(2.46f).Sweep(185).LowPass(900).Envelope(0.01f, 0.11f).Gain(0.06f)
                 .Tone(Wave.Sine, 2900, 0.25f).At(4.3f).Envelope(0.001f, 0.25f).Gain(0.03f).Pan(0.5f);
-            return recipe.Normalize(0.6f).As(SoundKind.Ambience);
+            return recipe.Normalize(0.6f).As(SoundKind.Ambience).Captioned("caption_drinking_murmur");
         }
     }
 
@@ -46,7 +46,7 @@ public static class DrinkingSounds
         .Tone(Wave.Sine, 2420, 0.8f).Envelope(0.001f, 0.8f).Gain(0.35f).Pan(0.15f)
         .Tone(Wave.Sine, 2350 * 2.7f, 0.35f).Envelope(0.001f, 0.35f).Gain(0.12f)
         .Tone(Wave.Sine, 1560, 0.5f).Envelope(0.001f, 0.5f).Gain(0.12f)
-        .Echo(0.09f, 0.2f).Normalize(0.85f).As(SoundKind.Effect);
+        .Echo(0.09f, 0.2f).Normalize(0.85f).As(SoundKind.Effect).Captioned("caption_drinking_clink");
 
     /// <summary>The room erupting: a swell of voices and claps that dies away over two seconds.</summary>
     public static SoundRecipe CrowdCheer
@@ -74,7 +74,7 @@ public static class DrinkingSounds
                     .Gain(0.25f + rng.NextSingle() * 0.2f)
                     .Pan(rng.NextSingle() * 1.6f - 0.8f);
             }
-            return recipe.Normalize(0.8f).As(SoundKind.Effect);
+            return recipe.Normalize(0.8f).As(SoundKind.Effect).Captioned("caption_drinking_cheer");
         }
     }
 
@@ -83,7 +83,7 @@ public static class DrinkingSounds
         .Tone(Wave.Sine, 180, 0.12f).Sweep(90).Envelope(0.002f, 0.11f).Gain(0.7f)
         .WhiteNoise(0.05f).HighPass(1500).LowPass(4000).Envelope(0.002f, 0.05f).Gain(0.25f)
         .Then(0.02f).Tone(Wave.Triangle, 1300, 0.16f).Sweep(1700).Adsr(0.02f, 0.05f, 0.6f, 0.06f).Gain(0.12f)
-        .Normalize(0.8f).As(SoundKind.Effect);
+        .Normalize(0.8f).As(SoundKind.Effect).Captioned("caption_drinking_grab");
 
     /// <summary>The beer going down somebody else's throat: fizz, three gulps and a contented sigh.</summary>
     public static SoundRecipe BeerGulp => Sound.Named("drinking-beer-gulp")
@@ -93,7 +93,7 @@ public static class DrinkingSounds
         .Tone(Wave.Sine, 290, 0.15f).At(0.74f).Sweep(120).Envelope(0.01f, 0.14f).Gain(0.5f)
         .PinkNoise(0.55f).At(1.05f).HighPass(500).LowPass(2200).Adsr(0.05f, 0.1f, 0.6f, 0.35f).Gain(0.35f)
         .Tone(Wave.Saw, 210, 0.5f).At(1.05f).Sweep(150).LowPass(700).Adsr(0.06f, 0.1f, 0.5f, 0.3f).Gain(0.1f)
-        .Normalize(0.75f).As(SoundKind.Effect);
+        .Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_drinking_gulp");
 
     /// <summary>Every sound of the level, for rendering ahead of time.</summary>
     public static IReadOnlyList<ClipRecipe> All => [CrowdMurmur, GlassClink, CrowdCheer, GlassGrab, BeerGulp];

@@ -33,7 +33,7 @@ public static class FollowSounds
             .WhiteNoise(0.012f).HighPass(2500).Envelope(0.0005f, 0.011f).Gain(0.12f)
             .Pan((number - 5) * 0.08f)
             .Echo(0.16f, 0.15f)
-            .Normalize(0.7f).As(SoundKind.Effect);
+            .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_follow_note");
     }
 
     /// <summary>Right: two bright bell notes going up and a sparkle over them.</summary>
@@ -44,14 +44,14 @@ public static class FollowSounds
         .Tone(Wave.Triangle, "G6", 0.5f).At(0.1f).Envelope(0.003f, 0.45f).SoftLowPass(4000).Gain(0.14f)
         .WhiteNoise(0.25f).At(0.12f).HighPass(7000).Adsr(0.01f, 0.05f, 0.3f, 0.15f).Gain(0.05f)
         .Echo(0.1f, 0.2f)
-        .Normalize(0.65f).As(SoundKind.Effect);
+        .Normalize(0.65f).As(SoundKind.Effect).Captioned("caption_follow_correct");
 
     /// <summary>Wrong: a soft, rubbery bonk sliding down, more a shrug than a buzzer.</summary>
     public static SoundRecipe Incorrect => Sound.Named("follow-incorrect")
         .Tone(Wave.Square, 233, 0.16f).Sweep(196).LowPass(900).Adsr(0.005f, 0.04f, 0.7f, 0.06f).Gain(0.35f)
         .Tone(Wave.Square, 185, 0.3f).At(0.17f).Sweep(147).LowPass(800).Adsr(0.005f, 0.06f, 0.7f, 0.15f).Gain(0.35f)
         .Tone(Wave.Sine, 92, 0.35f).At(0.17f).Envelope(0.005f, 0.33f).Gain(0.4f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.6f).As(SoundKind.Effect).Captioned("caption_follow_wrong");
 
     const float QuizBpm = 84f;
     const float DanceBpm = 124f;

@@ -22,7 +22,7 @@ public static class SleepSounds
         .Tone(Wave.Sine, 1760f * 2.76f, 0.25f).Envelope(0.001f, 0.22f).Gain(0.06f)
         .Tone(Wave.Triangle, "A5", 0.8f).At(0.01f).Envelope(0.004f, 0.75f).SoftLowPass(2200).Gain(0.12f)
         .Echo(0.21f, 0.3f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.6f).As(SoundKind.Effect).Captioned("caption_sleep_chime");
 
     // Eight bars of three beats in eighths; the lullaby's own tune.
     static readonly string[] Lullaby =

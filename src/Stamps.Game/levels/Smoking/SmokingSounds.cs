@@ -30,7 +30,7 @@ public static class SmokingSounds
             return r
                 .PinkNoise(0.16f).At(0f).HighPass(900).LowPass(3500).Adsr(0.01f, 0.05f, 0.4f, 0.06f).Gain(0.18f)
                 .Tone(Wave.Triangle, 3100, 0.03f).At(at).Sweep(2600).Envelope(0.001f, 0.028f).Gain(0.12f)
-                .Normalize(0.55f).As(SoundKind.Effect);
+                .Normalize(0.55f).As(SoundKind.Effect).Captioned("caption_smoking_rasp");
         }
     }
 
@@ -51,7 +51,7 @@ public static class SmokingSounds
                 r.WhiteNoise(0.012f).At(at).HighPass(2500 + rng.Next(2500)).Envelope(0.0005f, 0.011f).Gain(gain)
                     .Pan(rng.NextSingle() * 1.6f - 0.8f);
             }
-            return r.Echo(0.19f, 0.25f).Normalize(0.7f).As(SoundKind.Effect);
+            return r.Echo(0.19f, 0.25f).Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_smoking_burst");
         }
     }
 
@@ -70,7 +70,7 @@ public static class SmokingSounds
                 r.WhiteNoise(0.01f).At(at).HighPass(1800 + rng.Next(3000)).Envelope(0.0005f, 0.009f)
                     .Gain(0.25f + rng.NextSingle() * 0.3f).Pan(rng.NextSingle() * 1.4f - 0.7f);
             }
-            return r.Normalize(0.5f).As(SoundKind.Ambience);
+            return r.Normalize(0.5f).As(SoundKind.Ambience).Captioned("caption_smoking_crackle");
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class Level_TellYou : GameLevel
     public const float GlitchIntensity = 0.55f;
     const float PopSeconds = 0.25f;
 
-    /// <summary>Sounds the last Yes; started with sound effects on, and heard to its end.</summary>
+    /// <summary>Sounds the last Yes; started with sound effects on, and heard to its end (with them off, only its caption shows).</summary>
     public AudioSource? WinSound;
     /// <summary>The fourth window shakes.</summary>
     public AudioClip? ShakeWindowAudioClip;
@@ -104,7 +104,11 @@ public sealed class Level_TellYou : GameLevel
             camera.GlitchEffect1.Enabled = true;
             camera.GlitchEffect2.Enabled = true;
             // Nothing stops it at the win: it plays out while the screen glitches, and goes with the level.
-            if (WinSound.Exists() && AudioManager.Instance.SoundEffectOn) WinSound.Play();
+            if (WinSound.Exists())
+            {
+                if (AudioManager.Instance.SoundEffectOn) WinSound.Play();
+                else AudioManager.Instance.CueSilentEffect(WinSound.Clip); // silent, but its caption still shows
+            }
             WinLevel(WinDelaySeconds);
             return;
         }

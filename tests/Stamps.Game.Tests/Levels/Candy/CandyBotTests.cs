@@ -71,21 +71,15 @@ public sealed class CandyBotTests
         throw new TimeoutException("the hand never reached " + target);
     }
 
-    [Fact]
-    public void Dodging_every_sweet_wins_once_greys_them_on_the_ground_and_shows_the_share_panel()
+    /// <summary>
+    /// The dodging bot, for up to 30 s or until the level ends: it keeps the hand where it is while
+    /// that spot stays clear of every falling sweet, else it makes for the clearest spot on the
+    /// paving. <paramref name="eachFrame"/> runs after every frame.
+    /// </summary>
+    internal static void DodgeEverySweet(GameHost game, Action? eachFrame = null)
     {
-        using var game = Playing();
         var generator = Generator(game);
         var hand = Hand(game);
-        Assert.Equal(CandyScene.DropCount, generator.Candies.Count);
-        Assert.All(generator.Candies, c => Assert.False(c.gameObject.ActiveSelf));
-
-        // Nothing falls for the first two seconds of play.
-        game.RunFor(CandyCandyGenerator.StartDelaySeconds - 0.05f);
-        Assert.Equal(0, generator.Released);
-
-        // The bot keeps the hand where it is while that spot stays clear of every falling sweet,
-        // else it makes for the clearest spot on the paving.
         var finger = new Finger(game);
         var target = Flat(hand.transform.Position);
         float ClearanceAt(Vector2 p)
@@ -95,7 +89,6 @@ public sealed class CandyBotTests
                 if (!generator.Candies[i].Landed) nearest = MathF.Min(nearest, Vector2.Distance(p, Flat(generator.Candies[i].transform.Position)));
             return nearest;
         }
-        var ground = 0;
         for (int frame = 0; frame < 30 * 60 && !game.Levels.CurrentLevel!.LevelEnded; frame++)
         {
             if (ClearanceAt(target) < 1.4f)
@@ -113,16 +106,34 @@ public sealed class CandyBotTests
             var gap = target - Flat(hand.transform.Position);
             float most = 9f * Frame;
             finger.Step(gap.Length() > most ? Vector2.Normalize(gap) * most : gap);
-            int landed = generator.Candies.Count(c => c.Landed);
-            if (landed > ground)
-            {
-                // Each landing plays the dust again where the sweet came down.
-                ground = landed;
-                var dust = generator.CandyDropGroundEffect.GetComponent<ParticleEmitter>()!;
-                Assert.True(dust.IsPlaying);
-            }
+            eachFrame?.Invoke();
         }
         finger.Lift();
+    }
+
+    [Fact]
+    public void Dodging_every_sweet_wins_once_greys_them_on_the_ground_and_shows_the_share_panel()
+    {
+        using var game = Playing();
+        var generator = Generator(game);
+        var hand = Hand(game);
+        Assert.Equal(CandyScene.DropCount, generator.Candies.Count);
+        Assert.All(generator.Candies, c => Assert.False(c.gameObject.ActiveSelf));
+
+        // Nothing falls for the first two seconds of play.
+        game.RunFor(CandyCandyGenerator.StartDelaySeconds - 0.05f);
+        Assert.Equal(0, generator.Released);
+
+        var ground = 0;
+        DodgeEverySweet(game, () =>
+        {
+            int landed = generator.Candies.Count(c => c.Landed);
+            if (landed <= ground) return;
+            // Each landing plays the dust again where the sweet came down.
+            ground = landed;
+            var dust = generator.CandyDropGroundEffect.GetComponent<ParticleEmitter>()!;
+            Assert.True(dust.IsPlaying);
+        });
 
         var level = game.Levels.CurrentLevel!;
         Assert.True(level.LevelEnded);

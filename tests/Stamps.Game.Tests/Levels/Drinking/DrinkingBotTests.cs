@@ -21,7 +21,7 @@ public sealed class DrinkingBotTests
     static Vector2 ScreenStepFor(Vector2 worldStep) => worldStep / (HeadlessHost.Step60 * 0.55f);
 
     /// <summary>Holds the finger down and moves it so the hand travels by <paramref name="world"/> over <paramref name="frames"/> frames.</summary>
-    static void DragHandBy(GameHost game, Vector2 world, int frames, bool release = true)
+    internal static void DragHandBy(GameHost game, Vector2 world, int frames, bool release = true)
     {
         var host = game.Host;
         var screen = game.Runtime.Screen;

@@ -14,7 +14,7 @@ public sealed class SleepBotTests
     const float LineChange = 2 * Level_Sleep.LineFadeSeconds;
     const string Chime = "sleep-star-chime";
     // Somewhere on the wall under the window: no piece of the scene there.
-    static readonly Vector3 Wall = new(0.4f, -1.4f, 0f);
+    internal static readonly Vector3 Wall = new(0.4f, -1.4f, 0f);
 
     static GameHost Playing(int seed = 1) => LevelBot.Playing(LevelId.Sleep, seed);
 
@@ -23,7 +23,7 @@ public sealed class SleepBotTests
     static int Sounds(GameHost game, string clip) => game.Events.Named("sound").Count(e => (string?)e["clip"] == clip);
     static string Line(GameHost game, int n) => game.Localization.GetStringByKey("sleep_message_" + n)!;
 
-    static void TapAt(GameHost game, Vector3 world)
+    internal static void TapAt(GameHost game, Vector3 world)
     {
         game.Host.PressWorld(world);
         game.Host.Release();

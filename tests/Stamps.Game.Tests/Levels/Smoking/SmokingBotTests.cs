@@ -49,7 +49,7 @@ public sealed class SmokingBotTests
     /// an even speed over <paramref name="seconds"/>; the finger lifts as soon as the fireworks
     /// start (the frame after the win), or at the end of the path.
     /// </summary>
-    static void RubAllTheSmokeAway(GameHost game, float seconds = 6f)
+    internal static void RubAllTheSmokeAway(GameHost game, float seconds = 6f)
     {
         var card = Card(game);
         Assert.True(card.ScratchSurface.TryGetWorldQuad(out var topLeft, out var topRight, out var bottomLeft));

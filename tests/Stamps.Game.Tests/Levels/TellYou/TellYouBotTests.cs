@@ -29,7 +29,7 @@ public sealed class TellYouBotTests
     }
 
     /// <summary>Taps Yes or No in the window asking, then lets a moment pass as a player would.</summary>
-    static void Answer(GameHost game, bool yes, float pause = 0.3f)
+    internal static void Answer(GameHost game, bool yes, float pause = 0.3f)
     {
         var box = Asking(game);
         game.Host.Tap((yes ? box.YesButton : box.NoButton).gameObject);
