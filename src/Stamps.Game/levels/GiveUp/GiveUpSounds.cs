@@ -15,7 +15,7 @@ public static class GiveUpSounds
         .PinkNoise(0.09f).LowPass(1200).Envelope(0.001f, 0.08f).Gain(0.6f)
         .WhiteNoise(0.16f).At(0.03f).HighPass(2500).LowPass(7000).Adsr(0.01f, 0.04f, 0.4f, 0.1f).Gain(0.22f)
         .WhiteNoise(0.05f).At(0.12f).HighPass(3000).Envelope(0.002f, 0.045f).Gain(0.16f)
-        .Normalize(0.75f).As(SoundKind.Effect);
+        .Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_giveup_book");
 
     /// <summary>A briefcase dropped on: a hollow clunk, then its latches and handle rattling.</summary>
     public static SoundRecipe Work => Sound.Named("giveup-work")
@@ -25,7 +25,7 @@ public static class GiveUpSounds
         .Tone(Wave.Square, 2400, 0.03f).At(0.07f).LowPass(5000).Envelope(0.001f, 0.028f).Gain(0.12f)
         .Tone(Wave.Square, 2900, 0.03f).At(0.11f).LowPass(5000).Envelope(0.001f, 0.028f).Gain(0.1f)
         .WhiteNoise(0.03f).At(0.16f).HighPass(3500).Envelope(0.001f, 0.025f).Gain(0.2f)
-        .Normalize(0.75f).As(SoundKind.Effect);
+        .Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_giveup_briefcase");
 
     /// <summary>The baby lands happy: a soft bump and a little "ba-ba-ah!" babble going up.</summary>
     public static SoundRecipe Baby => Sound.Named("giveup-baby")
@@ -36,7 +36,7 @@ public static class GiveUpSounds
         .Tone(Wave.Sine, 1120, 0.1f).At(0.21f).Sweep(1280).Adsr(0.01f, 0.03f, 0.6f, 0.04f).Gain(0.1f)
         .Tone(Wave.Triangle, 620, 0.3f).At(0.34f).Sweep(880).LowPass(2600).Adsr(0.015f, 0.08f, 0.6f, 0.15f).Gain(0.45f)
         .Tone(Wave.Sine, 1240, 0.3f).At(0.34f).Sweep(1760).Adsr(0.015f, 0.08f, 0.5f, 0.15f).Gain(0.12f)
-        .Normalize(0.7f).As(SoundKind.Effect);
+        .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_giveup_baby");
 
     /// <summary>The load handed over: a bright rising chime with a sparkle on top.</summary>
     public static SoundRecipe Victory => Sound.Named("giveup-victory")
@@ -48,7 +48,7 @@ public static class GiveUpSounds
         .Tone(Wave.Sine, "E6", 0.9f).At(0.4f).Adsr(0.01f, 0.25f, 0.45f, 0.5f).Gain(0.15f)
         .Tone(Wave.Sine, "G7", 0.25f).At(0.55f).Envelope(0.002f, 0.24f).Gain(0.07f)
         .Tone(Wave.Sine, "C8", 0.25f).At(0.68f).Envelope(0.002f, 0.24f).Gain(0.05f)
-        .Echo(0.15f, 0.25f).Normalize(0.75f).As(SoundKind.Effect);
+        .Echo(0.15f, 0.25f).Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_giveup_win");
 
     /// <summary>Under the chime, the weight off at last: a warm low swell that breathes out.</summary>
     public static SoundRecipe Relief => Sound.Named("giveup-relief")
@@ -57,7 +57,7 @@ public static class GiveUpSounds
         .Tone(Wave.Sine, "E5", 1.5f).At(0.1f).Adsr(0.45f, 0.3f, 0.5f, 0.7f).Gain(0.14f)
         .Tone(Wave.Sine, "C3", 1.6f).Adsr(0.3f, 0.3f, 0.6f, 0.8f).Gain(0.3f)
         .PinkNoise(1.2f).LowPass(900).Adsr(0.3f, 0.3f, 0.3f, 0.6f).Gain(0.08f)
-        .Normalize(0.7f).As(SoundKind.Effect);
+        .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_giveup_win");
 
     /// <summary>Every sound of the level.</summary>
     public static IReadOnlyList<ClipRecipe> All => [Book, Work, Baby, Victory, Relief];

@@ -15,7 +15,7 @@ public static class GrowUpSounds
         .Tone(Wave.Square, 880, 0.18f).At(0.02f).Sweep(1320).LowPass(2600, 2f).Adsr(0.02f, 0.05f, 0.8f, 0.06f).Gain(0.18f)
         .Tone(Wave.Square, 1320, 0.22f).At(0.2f).Sweep(760).LowPass(2400, 2f).Adsr(0.01f, 0.05f, 0.8f, 0.1f).Gain(0.16f)
         .Tone(Wave.Sine, 1320, 0.16f).At(0.02f).Sweep(1980).Envelope(0.02f, 0.14f).Gain(0.08f)
-        .Normalize(0.7f).As(SoundKind.Effect);
+        .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_bear");
 
     /// <summary>The rattle: a handful of beads shaken three times in a plastic shell.</summary>
     public static SoundRecipe Rattle
@@ -31,7 +31,7 @@ public static class GrowUpSounds
                 r.Tone(Wave.Sine, 3700, 0.03f).At(at + 0.045f).Envelope(0.001f, 0.025f).Gain(0.1f);
                 r.Tone(Wave.Sine, 2400, 0.03f).At(at + 0.07f).Envelope(0.001f, 0.025f).Gain(0.08f);
             }
-            return r.Normalize(0.7f).As(SoundKind.Effect);
+            return r.Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_rattle");
         }
     }
 
@@ -48,7 +48,7 @@ public static class GrowUpSounds
                 .Tone(Wave.Sine, 1318.5f * 2.76f, 0.2f).At(0.46f).Envelope(0.001f, 0.18f).Gain(0.05f)
                 .Tone(Wave.Sine, "C6", 1.1f).At(0.78f).Envelope(0.002f, 1.05f).Gain(0.3f)
                 .Tone(Wave.Sine, 1046.5f * 2.76f, 0.2f).At(0.78f).Envelope(0.001f, 0.18f).Gain(0.05f)
-                .Normalize(0.7f).As(SoundKind.Effect);
+                .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_school");
         }
     }
 
@@ -65,7 +65,7 @@ public static class GrowUpSounds
                 r.Tone(Wave.Sine, 5400, 0.25f).At(at).Envelope(0.001f, 0.2f).Gain(0.08f);
                 r.WhiteNoise(0.01f).At(at).HighPass(4000).Envelope(0.001f, 0.008f).Gain(0.2f);
             }
-            return r.Normalize(0.7f).As(SoundKind.Effect);
+            return r.Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_bicycle");
         }
     }
 
@@ -82,7 +82,7 @@ public static class GrowUpSounds
                 r.Tone(Wave.Saw, strings[i], 1.6f).At(at).LowPass(1500).Envelope(0.003f, 1.5f).Gain(0.16f).Pan(-0.3f + i * 0.12f);
                 r.Tone(Wave.Triangle, strings[i], 1.6f).At(at).Envelope(0.002f, 1.4f).Gain(0.2f).Pan(-0.3f + i * 0.12f);
             }
-            return r.Echo(0.09f, 0.15f).Normalize(0.7f).As(SoundKind.Effect);
+            return r.Echo(0.09f, 0.15f).Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_guitar");
         }
     }
 
@@ -95,7 +95,7 @@ public static class GrowUpSounds
         .Tone(Wave.Square, "C6", 0.6f).At(0.66f).LowPass(2800).Adsr(0.01f, 0.1f, 0.7f, 0.35f).Gain(0.22f)
         .Tone(Wave.Triangle, "E5", 0.6f).At(0.66f).Adsr(0.01f, 0.1f, 0.6f, 0.35f).Gain(0.18f)
         .Tone(Wave.Triangle, "G4", 0.6f).At(0.66f).Adsr(0.01f, 0.1f, 0.6f, 0.35f).Gain(0.16f)
-        .Normalize(0.7f).As(SoundKind.Effect);
+        .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_graduation");
 
     /// <summary>The keys of a first home: a bunch jingled, small metal clinks on a ring.</summary>
     public static SoundRecipe Keys
@@ -114,7 +114,7 @@ public static class GrowUpSounds
                 r.Tone(Wave.Sine, hz * 1.51f, 0.12f).At(at).Envelope(0.001f, 0.1f).Gain(0.1f).Pan(pan);
                 r.WhiteNoise(0.012f).At(at).HighPass(5000).Envelope(0.001f, 0.01f).Gain(0.15f).Pan(pan);
             }
-            return r.Normalize(0.7f).As(SoundKind.Effect);
+            return r.Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_growup_keys");
         }
     }
 
@@ -123,7 +123,7 @@ public static class GrowUpSounds
         .PinkNoise(0.26f).HighPass(1200).LowPass(6000).Adsr(0.06f, 0.05f, 0.6f, 0.14f).Gain(0.4f)
         .WhiteNoise(0.18f).At(0.05f).HighPass(5000).Envelope(0.08f, 0.1f).Gain(0.12f)
         .Tone(Wave.Sine, "E7", 0.25f).At(0.18f).Envelope(0.002f, 0.23f).Gain(0.04f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.6f).As(SoundKind.Effect).Captioned("caption_growup_wipe");
 
     /// <summary>A baby: a happy "ah-oo" coo rising and falling, and a tiny giggle.</summary>
     public static SoundRecipe BabySound
@@ -144,7 +144,7 @@ public static class GrowUpSounds
                 r.Tone(Wave.Sine, from * 2f, seconds).At(at).Sweep(to * 2f).Adsr(0.03f, 0.03f, 0.6f, 0.05f).Gain(0.1f);
             }
             return r.PinkNoise(0.5f).At(0f).HighPass(2000).LowPass(5000).Adsr(0.05f, 0.1f, 0.3f, 0.2f).Gain(0.02f)
-                .Normalize(0.6f).As(SoundKind.Effect);
+                .Normalize(0.6f).As(SoundKind.Effect).Captioned("caption_growup_baby");
         }
     }
 

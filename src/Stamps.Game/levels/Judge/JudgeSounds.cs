@@ -66,7 +66,7 @@ public static class JudgeSounds
             // Two scoffs from the side: a short falling "hm" through the nose.
             recipe.Tone(Wave.Saw, 180, 0.16f).At(1.4f).Sweep(120).LowPass(700).Envelope(0.01f, 0.15f).Gain(0.09f).Pan(-0.6f)
                 .Tone(Wave.Saw, 150, 0.18f).At(3.3f).Sweep(100).LowPass(650).Envelope(0.01f, 0.17f).Gain(0.08f).Pan(0.55f);
-            return recipe.Normalize(0.6f).As(SoundKind.Ambience);
+            return recipe.Normalize(0.6f).As(SoundKind.Ambience).Captioned("caption_judge_crowd");
         }
     }
 
@@ -76,7 +76,7 @@ public static class JudgeSounds
         .Tone(Wave.Triangle, 700, 0.1f).Sweep(1500).Envelope(0.003f, 0.095f).Gain(0.2f)
         .WhiteNoise(0.04f).At(0.12f).HighPass(3000).Envelope(0.001f, 0.035f).Gain(0.35f)
         .Tone(Wave.Sine, "E6", 0.12f).At(0.12f).Envelope(0.002f, 0.11f).Gain(0.12f)
-        .Normalize(0.7f).As(SoundKind.Effect);
+        .Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_judge_label");
 
     /// <summary>The cloak slips off: a long soft swish of heavy cloth, a muffled fall and a bright little lift at the end.</summary>
     public static SoundRecipe ClothFallOff => Sound.Named("judge-cloth-fall-off")
@@ -86,7 +86,7 @@ public static class JudgeSounds
         .PinkNoise(0.18f).At(0.5f).LowPass(500).Envelope(0.003f, 0.17f).Gain(0.35f)
         .Tone(Wave.Triangle, "G5", 0.35f).At(0.62f).Envelope(0.01f, 0.33f).Gain(0.16f)
         .Tone(Wave.Triangle, "C6", 0.5f).At(0.74f).Envelope(0.01f, 0.48f).Gain(0.16f)
-        .Echo(0.13f, 0.2f).Normalize(0.75f).As(SoundKind.Effect);
+        .Echo(0.13f, 0.2f).Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_judge_cloak");
 
     /// <summary>Every sound of the level.</summary>
     public static IReadOnlyList<ClipRecipe> All => [CrowdMurmur, LabelFallOff, ClothFallOff];

@@ -74,6 +74,7 @@ public sealed class Level_Judge : GameLevel
     {
         base.StartLevel(fromLevelId);
         // The murmur is a level sound like any other: a player who turned sound effects off hears no crowd.
+        // Muted, not stopped: the loop still started with the level, so its caption shows all the same.
         CrowdNoise.Mute = !AudioManager.Instance.SoundEffectOn;
         CrowdNoise.VolumeTo(1f, CrowdRiseSeconds, Ease.InSine);
     }

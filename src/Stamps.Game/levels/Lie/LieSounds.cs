@@ -11,7 +11,7 @@ public static class LieSounds
         .Tone(Wave.Triangle, 210, 0.07f).Sweep(330).Envelope(0.002f, 0.065f).SoftLowPass(2500).Gain(0.25f)
         .Tone(Wave.Sine, 140, 0.06f).Sweep(90).Envelope(0.001f, 0.05f).Gain(0.3f)
         .WhiteNoise(0.012f).HighPass(3000).Envelope(0.0005f, 0.011f).Gain(0.12f)
-        .Normalize(0.65f).As(SoundKind.Effect);
+        .Normalize(0.65f).As(SoundKind.Effect).NoCaption();
 
     /// <summary>
     /// Every label true: a bright marimba run up a major chord, a last high note held with a
@@ -31,7 +31,7 @@ public static class LieSounds
         .Tone(Wave.Sine, "G7", 0.25f).At(0.55f).Envelope(0.002f, 0.23f).Gain(0.06f)
         .WhiteNoise(0.5f).At(0.3f).HighPass(8000).Adsr(0.02f, 0.15f, 0.25f, 0.3f).Gain(0.03f)
         .Echo(0.12f, 0.22f)
-        .Normalize(0.72f).As(SoundKind.Effect);
+        .Normalize(0.72f).As(SoundKind.Effect).Captioned("caption_lie_win");
 
     /// <summary>Every sound the level plays.</summary>
     public static IReadOnlyList<ClipRecipe> All => [FruitClick, Win];

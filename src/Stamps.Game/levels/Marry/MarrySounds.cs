@@ -13,7 +13,7 @@ public static class MarrySounds
         .Tone(Wave.Sine, 7118, 0.22f).At(0.12f).Envelope(0.001f, 0.2f).Gain(0.06f)
         .Tone(Wave.Sine, 1760, 0.7f).At(0.26f).Envelope(0.002f, 0.68f).Gain(0.26f)
         .Tone(Wave.Sine, 4856, 0.35f).At(0.26f).Envelope(0.001f, 0.32f).Gain(0.09f)
-        .Echo(0.11f, 0.22f).Normalize(0.7f).As(SoundKind.Effect);
+        .Echo(0.11f, 0.22f).Normalize(0.7f).As(SoundKind.Effect).Captioned("caption_marry_ring");
 
     /// <summary>The sparkle: a quick rising twinkle of little chimes with a shimmer of air.</summary>
     public static SoundRecipe RingBlink => Sound.Named("marry-ring-blink")
@@ -22,7 +22,7 @@ public static class MarrySounds
         .Tone(Wave.Sine, "E7", 0.6f).At(0.14f).Envelope(0.003f, 0.58f).Gain(0.24f)
         .Tone(Wave.Triangle, "G#7", 0.7f).At(0.21f).Envelope(0.003f, 0.68f).Gain(0.12f)
         .WhiteNoise(0.6f).HighPass(7000).Envelope(0.2f, 0.4f).Gain(0.04f)
-        .Echo(0.13f, 0.3f).Normalize(0.65f).As(SoundKind.Effect);
+        .Echo(0.13f, 0.3f).Normalize(0.65f).As(SoundKind.Effect).Captioned("caption_marry_sparkle");
 
     /// <summary>Every sound of the level.</summary>
     public static IReadOnlyList<ClipRecipe> All => [RingFalloff, RingBlink];

@@ -13,7 +13,7 @@ public static class OverspendSounds
         .WhiteNoise(0.03f).HighPass(2200).LowPass(8000).Envelope(0.0005f, 0.028f).Gain(0.5f)
         .Tone(Wave.Sine, 540, 0.07f).Sweep(360).Envelope(0.001f, 0.065f).Gain(0.4f)
         .Tone(Wave.Triangle, 180, 0.06f).Envelope(0.001f, 0.055f).SoftLowPass(1200).Gain(0.25f)
-        .Normalize(0.45f).As(SoundKind.Effect);
+        .Normalize(0.45f).As(SoundKind.Effect).NoCaption();
 
     /// <summary>Money changes hands: a quick run of bright coin clinks tumbling onto one another.</summary>
     public static SoundRecipe GainMoney => Sound.Named("overspend-coins")
@@ -27,7 +27,7 @@ public static class OverspendSounds
         .WhiteNoise(0.015f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.2f)
         .WhiteNoise(0.015f).At(0.06f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.18f)
         .WhiteNoise(0.015f).At(0.17f).HighPass(6000).Envelope(0.0005f, 0.014f).Gain(0.18f)
-        .Normalize(0.5f).As(SoundKind.Effect);
+        .Normalize(0.5f).As(SoundKind.Effect).Captioned("caption_overspend_coins");
 
     /// <summary>Broke: three sagging low notes, each sliding flat, over a moth-eaten puff from an empty purse.</summary>
     public static SoundRecipe Broke => Sound.Named("overspend-broke")
@@ -38,7 +38,7 @@ public static class OverspendSounds
         .Tone(Wave.Triangle, "F#2", 0.32f).At(0.34f).Envelope(0.01f, 0.3f).Gain(0.2f)
         .Tone(Wave.Triangle, "F2", 0.9f).At(0.68f).Sweep(Note.Hz("D2")).Envelope(0.01f, 0.85f).Gain(0.22f)
         .PinkNoise(0.35f).At(0.7f).LowPass(600).Envelope(0.05f, 0.3f).Gain(0.08f)
-        .Normalize(0.65f).As(SoundKind.Effect);
+        .Normalize(0.65f).As(SoundKind.Effect).Captioned("caption_overspend_broke");
 
     /// <summary>Every sound the level plays.</summary>
     public static IReadOnlyList<ClipRecipe> All => [ClickCard, GainMoney, Broke];

@@ -3,7 +3,10 @@ using Stamps.Game.Core;
 
 namespace Stamps.Game.Levels.Remember;
 
-/// <summary>The surf far out, under the whole visit; silent when the player has switched sound effects off.</summary>
+/// <summary>
+/// The surf far out, under the whole visit; silent when the player has switched sound effects off.
+/// Muted, not stopped: the loop still starts with the level, so its caption shows all the same.
+/// </summary>
 public sealed class RememberSea : GameLevelObject
 {
     /// <summary>The looping surf.</summary>

@@ -40,7 +40,7 @@ public static class RememberSounds
                 recipe.WhiteNoise(0.012f).At(at).HighPass(3000f + rng.NextSingle() * 4000f)
                     .Envelope(0.001f, 0.01f).Gain(0.03f + rng.NextSingle() * 0.05f).Pan(rng.NextSingle() * 1.4f - 0.7f);
             }
-            return recipe.Normalize(0.75f).As(SoundKind.Effect);
+            return recipe.Normalize(0.75f).As(SoundKind.Effect).Captioned("caption_remember_wave");
         }
     }
 
@@ -56,7 +56,7 @@ public static class RememberSounds
             (float At, float Seconds, float Gain)[] swells = [(0.3f, 3.4f, 0.3f), (3.1f, 3.0f, 0.22f), (5.4f, 3.3f, 0.28f)];
             foreach (var (at, seconds, gain) in swells)
                 recipe.PinkNoise(seconds).At(at).HighPass(200).LowPass(1500).Adsr(seconds * 0.45f, 0.2f, 0.6f, seconds * 0.4f).Gain(gain);
-            return recipe.As(SoundKind.Ambience);
+            return recipe.As(SoundKind.Ambience).Captioned("caption_remember_surf");
         }
     }
 
