@@ -15,7 +15,8 @@ namespace Stamps.Game.Core;
 /// the one showing; at most <see cref="MaxShown"/> stack, newest at the bottom. The stack rises
 /// above any button shown in the bottom band (the share panel's seals), so it never hides one, and
 /// takes no touches. Captions show whether or not the sound is heard (effects off, a muted run):
-/// the audio manager cues the sounds it leaves silent. Lives for the whole run; the boot adds it.
+/// the audio manager cues the sounds it leaves silent. They are left out of the victory picture. Lives for
+/// the whole run; the boot adds it.
 /// </summary>
 public sealed class SoundCaptions : GameManager<SoundCaptions>
 {
@@ -38,16 +39,16 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     public const float BottomBandShare = 0.3f;
 
     const float CanvasHeight = 2340f;
-    // About the size of the letter's own panel lines: read at arm's length on a phone.
-    const float TextSize = 54f;
+    // A little larger than the letter's panel lines: read at a glance, at arm's length, on a phone.
+    const float TextSize = 66f;
     // A long language is written smaller rather than wrapped, down to what still reads in the smallest window.
-    const float TextMinSize = 38f;
-    const float TextMaxWidth = 900f;
-    const float BarHeight = 100f;
-    const float BarPaddingX = 40f;
-    const float BarGap = 14f;
-    // The rounded ends are pictures of their own, so the corners stay round at any bar width.
-    const float CapWidth = 50f;
+    const float TextMinSize = 46f;
+    const float TextMaxWidth = 920f;
+    const float BarHeight = 116f;
+    const float BarPaddingX = 44f;
+    const float BarGap = 16f;
+    // The rounded ends are pictures of their own (half as wide as tall), so the corners stay round at any bar width.
+    const float CapWidth = BarHeight / 2f;
     const string LeftCapArt = "overlay/caption-bar-left.svg";
     const string RightCapArt = "overlay/caption-bar-right.svg";
     static readonly Color BarColor = new(0.09f, 0.07f, 0.06f, 0.78f);
@@ -61,6 +62,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     readonly Stack<Line> _spare = new(MaxShown);
     readonly List<Button> _buttons = new();
     RectTransform _stack = null!;
+    Canvas _canvas = null!;
     bool _on;
     bool _settingsRead;
     AvailableLanguage _shownIn;
@@ -75,7 +77,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         {
             var list = new List<ShownCaption>(_shown.Count);
             foreach (var line in _shown)
-                list.Add(new ShownCaption(line.Key, line.Text.Text, line.Text.Font, line.Alpha, line.Hold - line.Age, Bounds(line)));
+                list.Add(new ShownCaption(line.Key, line.Text.Text, line.Text.Font, line.Text.FontSize, line.Alpha, line.Hold - line.Age, Bounds(line)));
             return list;
         }
     }
@@ -101,7 +103,8 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     {
         base.Awake();
         var root = gameObject.AddUiChild("SoundCaptions");
-        root.AddComponent(new Canvas { SortingLayer = GameConstants.SortingLayers.MainMenu, SortingOrder = SortingOrder }).RectTransform.FillParent();
+        _canvas = root.AddComponent(new Canvas { SortingLayer = GameConstants.SortingLayers.MainMenu, SortingOrder = SortingOrder });
+        _canvas.RectTransform.FillParent();
         root.AddComponent(new CanvasGroup { BlocksRaycasts = false, Interactable = false });
         var stack = root.AddUiChild("Stack");
         _stack = stack.GetRectTransform();
@@ -163,8 +166,10 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     }
 
     // After the scene's own updates, so a panel that moved this frame is seen where it now is.
+    // The frame a victory picture is taken of shows no captions: they are the player's aid, not the scene.
     protected override void LateUpdate()
     {
+        _canvas.Enabled = !(CameraManager.TryGetInstance(out var camera) && camera.IsScreenShotPending);
         if (_shown.Count > 0) Place();
     }
 

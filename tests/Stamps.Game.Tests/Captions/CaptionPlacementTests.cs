@@ -43,6 +43,20 @@ public sealed class CaptionPlacementTests
         float lowestInPlay = SoundCaptions.Instance.Shown.Min(c => c.Bar.YMin);
 
         WinDrinking(game);
+        // The victory picture is of the scene: a caption on screen as it is taken is left out of it.
+        var cameras = CameraManager.Instance;
+        for (int i = 0; i < 300 && cameras.LatestSharingTexture is null; i++)
+        {
+            AudioManager.Instance.PlaySoundEffect(MessageSounds.PaperFold);
+            game.Step();
+        }
+        var picture = cameras.LatestSharingTexture!;
+        var bar = SoundCaptions.Instance.Shown.Single(c => c.Key == MessageSounds.PaperFold.CaptionKey).Bar;
+        float toPicture = picture.Height / 2340f;
+        var (r, g, b) = picture[(int)((540f + bar.XMin + 70f) * toPicture), picture.Height - 1 - (int)((bar.YMin + bar.Height / 2f) * toPicture)];
+        // The bar is near black; the level's counter and the player's sleeve under it are not.
+        Assert.True(0.3f * r + 0.6f * g + 0.1f * b > 60f, $"the caption's bar is in the victory picture ({r}, {g}, {b})");
+
         var core = game.Find<GameplayLevelCore>();
         game.Host.RunUntil(() => core.ShareScreenPanel!.ActiveSelf, maxSeconds: 10f);
         game.RunFor(1.5f); // the polaroid has popped up and settled
