@@ -45,7 +45,8 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     const float TextMinSize = 46f;
     const float TextMaxWidth = 920f;
     const float BarHeight = 116f;
-    const float BarPaddingX = 44f;
+    /// <summary>The bar's room either side of its words (canvas units).</summary>
+    public const float BarPaddingX = 44f;
     const float BarGap = 16f;
     // The rounded ends are pictures of their own (half as wide as tall), so the corners stay round at any bar width.
     const float CapWidth = BarHeight / 2f;

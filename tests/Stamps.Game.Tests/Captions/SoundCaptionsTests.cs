@@ -1,7 +1,9 @@
 using Stamps.Engine.Audio;
 using Stamps.Engine.Audio.Synth;
 using Stamps.Game.Core;
+using Stamps.Engine.Rendering;
 using Stamps.Game.Tests.Core;
+using Stamps.Game.Tests.Localization;
 using Stamps.Testing;
 using Pref = Stamps.Game.Core.GameConstants.PlayerPref;
 using Synth = Stamps.Engine.Audio.Synth.Sound;
@@ -12,6 +14,8 @@ public sealed class SoundCaptionsTests
 {
     // Test sounds borrow the letter's caption texts, so each reads in every language.
     const string Pen = "caption_hub_pen_writes";
+    // What still reads in the smallest window (about 15 pixels there), as the panel lines' own floor.
+    const float ReadableSize = 44f;
     static SoundRecipe Captioned(string name, float seconds, string key) =>
         Synth.Named("test-caption-" + name).Tone(Wave.Sine, 660, seconds).Envelope(0.005f, seconds * 0.9f).As(SoundKind.Effect).Captioned(key);
 
@@ -140,5 +144,29 @@ public sealed class SoundCaptionsTests
         var caption = Assert.Single(Shown);
         Assert.Equal("[ペンが走る]", caption.Text);
         Assert.Equal(LocalizationManager.DefaultJapaneseFont, caption.Font);
+    }
+
+    [Fact]
+    public void Every_caption_in_every_language_fits_its_bar_inside_the_view_at_a_readable_size()
+    {
+        using var game = new GameHost(new GameOptions { Levels = TestLevels.HubAnd(LevelId.Drinking), Level = LevelId.Drinking }, realText: true);
+        game.RunFor(3f);
+        SoundCaptions.Instance.ToogleSoundCaptions();
+        var faults = new List<string>();
+        foreach (var language in Enum.GetValues<AvailableLanguage>())
+        {
+            game.Localization.ChangeLanguage(language);
+            foreach (var key in LanguageFilesTests.KeysOf(language.ToString()).Where(k => k.StartsWith("caption_", StringComparison.Ordinal)))
+            {
+                AudioManager.Instance.PlaySoundEffect(Captioned("fit-" + key, 0.05f, key));
+                var caption = Shown.Single(c => c.Key == key);
+                var style = new TextStyle(caption.Font, caption.FontSize * 2f, Color.White, RichText: false);
+                float width = (game.Runtime.Text.Measure(caption.Text, style).X - 4f) / 2f;
+                if (width > caption.Bar.Width - 2f * SoundCaptions.BarPaddingX + 1f || caption.Bar.XMin < -540f || caption.Bar.XMax > 540f)
+                    faults.Add($"{language} {key} \"{caption.Text}\": {width:0} wide at {caption.FontSize:0}, bar {caption.Bar.XMin:0}..{caption.Bar.XMax:0}");
+                if (caption.FontSize < ReadableSize) faults.Add($"{language} {key}: written at {caption.FontSize:0}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 }
