@@ -204,8 +204,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         float band = BottomBandShare * CanvasHeight;
         _buttons.Clear();
         var roots = gameObject.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].ActiveInHierarchy) roots[i].GetComponentsInChildren(_buttons, includeInactive: false);
+        for (int i = 0; i < roots.Count; i++) CollectButtons(roots[i]);
         foreach (var button in _buttons)
         {
             if (!ShownTop(button, out float topPixels, out float bottomPixels)) continue;
@@ -214,6 +213,17 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         }
         _buttons.Clear();
         return bottom;
+    }
+
+    // Every frame a caption shows, so by index: no enumerator is made.
+    void CollectButtons(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Button button) _buttons.Add(button);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectButtons(children[i].GameObject);
     }
 
     // A button counts while it can be seen: enabled, its picture on screen and not faded out.
