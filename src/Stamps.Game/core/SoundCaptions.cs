@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stamps.Engine.Audio;
+using Stamps.Engine.Platform;
 using Stamps.Engine.Rendering;
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
@@ -15,8 +16,8 @@ namespace Stamps.Game.Core;
 /// the one showing; at most <see cref="MaxShown"/> stack, newest at the bottom. The stack rises
 /// above any button shown in the bottom band (the share panel's seals), so it never hides one, and
 /// takes no touches. Captions show whether or not the sound is heard (effects off, a muted run):
-/// the audio manager cues the sounds it leaves silent. They are left out of the victory picture. Lives for
-/// the whole run; the boot adds it.
+/// the audio manager cues the sounds it leaves silent. They are left out of the victory picture.
+/// Lives for the whole run; the boot adds it.
 /// </summary>
 public sealed class SoundCaptions : GameManager<SoundCaptions>
 {
@@ -28,8 +29,9 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     public const float MinimumSeconds = 1.5f;
     /// <summary>A looping sound's caption, shown once as it starts: long enough to read and notice, then out of the way.</summary>
     public const float LoopSeconds = 3f;
-    /// <summary>Quick, so a caption is there with its sound, and soft, so it does not blink.</summary>
+    /// <summary>Quick, so a caption is there with its sound.</summary>
     public const float FadeInSeconds = 0.12f;
+    /// <summary>Soft, so a caption leaving does not blink.</summary>
     public const float FadeOutSeconds = 0.25f;
     /// <summary>The stack's lowest bar stands this far above the view's bottom edge (canvas units, 2340 to the view's height).</summary>
     public const float BottomMargin = 70f;
@@ -127,6 +129,11 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     void OnCue(AudioClip clip, bool loop)
     {
         if (!_on || clip.CaptionKey is not { } key) return;
+        if (LocalizationManager.Instance.GetStringByKey(key) is null)
+        {
+            Runtime.Log.Warn($"{clip.Name}: no text for its caption \"{key}\"");
+            return;
+        }
         float hold = loop ? LoopSeconds : MathF.Max(clip.LengthSeconds, MinimumSeconds);
         foreach (var line in _shown)
         {
@@ -144,6 +151,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         fresh.Age = 0f;
         fresh.Hold = hold;
         Write(fresh);
+        Shade(fresh); // clear from its first frame, whatever it last showed
         fresh.Root.SetActive(true);
         _shown.Add(fresh);
         Place();
@@ -258,6 +266,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         string text = localization.GetStringByKey(line.Key) ?? "";
         string font = localization.CurrentLanguageFont;
         var style = new TextStyle(font, TextSize * MeasureScale, Color.White, TextAlign.Center, 0f, 1f, RichText: false);
+        // The measure counts the picture's transparent margin, two pixels a side.
         float width = (Runtime.Text.Measure(text, style).X - 4f) / MeasureScale;
         float size = TextSize;
         if (width > TextMaxWidth)
@@ -300,6 +309,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         });
         var textRect = text.RectTransform;
         textRect.SetAnchor(new Vector2(0.5f, 0.5f));
+        // A little wider than the widest line, for the picture's own margin.
         textRect.SizeDelta = new Vector2(TextMaxWidth + 20f, BarHeight);
         root.SetActive(false);
         return new Line(root, rect, left, middle, right, text);
