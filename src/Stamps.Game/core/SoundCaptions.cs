@@ -14,8 +14,8 @@ namespace Stamps.Game.Core;
 /// on a dark rounded bar, in the player's language. A caption stays for its sound's length (a short
 /// sound's long enough to read), a looping one once as it starts; the same caption again refreshes
 /// the one showing; at most <see cref="MaxShown"/> stack, newest at the bottom. The stack rises
-/// above any button shown in the bottom band (the share panel's seals), so it never hides one, and
-/// takes no touches. Captions show whether or not the sound is heard (effects off, a muted run):
+/// above any button it would cover (the share panel's seals, a panel's rows), so it never hides
+/// one, and takes no touches. Captions show whether or not the sound is heard (effects off, a muted run):
 /// the audio manager cues the sounds it leaves silent. They are left out of the victory picture.
 /// Lives for the whole run; the boot adds it.
 /// </summary>
@@ -37,8 +37,6 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     public const float BottomMargin = 70f;
     /// <summary>The room kept between the stack and a button under it.</summary>
     public const float ButtonClearance = 24f;
-    /// <summary>Buttons reaching into this lowest share of the view lift the stack above them; higher ones are out of its way.</summary>
-    public const float BottomBandShare = 0.3f;
 
     const float CanvasHeight = 2340f;
     // A little larger than the letter's panel lines: read at a glance, at arm's length, on a phone.
@@ -64,6 +62,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     readonly List<Line> _shown = new(MaxShown);
     readonly Stack<Line> _spare = new(MaxShown);
     readonly List<Button> _buttons = new();
+    readonly List<(float Low, float Top)> _buttonSpans = new();
     RectTransform _stack = null!;
     Canvas _canvas = null!;
     bool _on;
@@ -202,25 +201,37 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         }
     }
 
-    /// <summary>Canvas units from the view's bottom edge to the lowest bar: above every shown button that reaches into the bottom band.</summary>
+    /// <summary>
+    /// Canvas units from the view's bottom edge to the lowest bar: as low as it goes without the
+    /// stack covering a shown button (across the whole width: a caption squeezed between two
+    /// buttons would read as one of them), and never pushed out of the view.
+    /// </summary>
     float StackBottom()
     {
         float bottom = BottomMargin;
         var screen = Runtime.Screen;
         if (screen.Height <= 0) return bottom;
         float canvasPerPixel = CanvasHeight / screen.Height;
-        float band = BottomBandShare * CanvasHeight;
+        float height = _shown.Count * (BarHeight + BarGap) - BarGap;
         _buttons.Clear();
+        _buttonSpans.Clear();
         var roots = gameObject.Scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectButtons(roots[i]);
         foreach (var button in _buttons)
-        {
-            if (!ShownTop(button, out float topPixels, out float bottomPixels)) continue;
-            float top = topPixels * canvasPerPixel, low = bottomPixels * canvasPerPixel;
-            if (low < band && top > 0f) bottom = MathF.Max(bottom, top + ButtonClearance);
-        }
+            if (ShownSpan(button, out float low, out float top)) _buttonSpans.Add((low * canvasPerPixel, top * canvasPerPixel));
         _buttons.Clear();
-        return bottom;
+        // Each button met lifts the stack over it; a lift can meet another, so until none is met.
+        for (bool lifted = true; lifted;)
+        {
+            lifted = false;
+            foreach (var (low, top) in _buttonSpans)
+                if (low < bottom + height && top > bottom)
+                {
+                    bottom = top + ButtonClearance;
+                    lifted = true;
+                }
+        }
+        return MathF.Min(bottom, CanvasHeight - BottomMargin - height);
     }
 
     // Every frame a caption shows, so by index: no enumerator is made.
@@ -235,7 +246,8 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
     }
 
     // A button counts while it can be seen: enabled, its picture on screen and not faded out.
-    static bool ShownTop(Button button, out float top, out float bottom)
+    // Its lowest and highest points in screen pixels.
+    static bool ShownSpan(Button button, out float bottom, out float top)
     {
         top = bottom = 0f;
         if (!button.IsActiveAndEnabled) return false;

@@ -3,6 +3,8 @@ using Stamps.Engine.Rendering.Ui;
 using Stamps.Engine.Scene;
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
+using Stamps.Game.Tests.Hub;
+using Stamps.Game.Tests.HubPanels;
 using Stamps.Game.Tests.Levels;
 using Stamps.Testing;
 
@@ -89,5 +91,24 @@ public sealed class CaptionPlacementTests
         AudioManager.Instance.PlaySoundEffect(MessageSounds.ZoomIn);
         game.Step();
         Assert.Equal(lowestInPlay, SoundCaptions.Instance.Shown[^1].Bar.YMin, 1);
+    }
+
+    [Fact]
+    public void Over_the_letters_settings_the_stack_finds_room_clear_of_every_button_on_the_card()
+    {
+        using var game = PanelsTestGame.Open();
+        SoundCaptions.Instance.ToogleSoundCaptions();
+        game.OpenSettings();
+        foreach (var recipe in new[] { MessageSounds.PaperFold, MessageSounds.Postmark })
+            AudioManager.Instance.PlaySoundEffect(recipe);
+        game.Step();
+        var buttons = game.Hub().SettingPopup!.GetComponentsInChildren<Button>().Select(b => Edges(game, b.TargetGraphic!)).ToList();
+        Assert.True(buttons.Count >= 10, $"{buttons.Count} buttons");
+        foreach (var caption in SoundCaptions.Instance.Shown)
+        {
+            Assert.InRange(caption.Bar.YMax, 0f, 2340f);
+            foreach (var (bottom, top) in buttons)
+                Assert.False(caption.Bar.YMin < top && caption.Bar.YMax > bottom, $"\"{caption.Text}\" at {caption.Bar.YMin:0}..{caption.Bar.YMax:0} covers a button at {bottom:0}..{top:0}");
+        }
     }
 }
