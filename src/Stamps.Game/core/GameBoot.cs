@@ -80,7 +80,7 @@ public static class GameBoot
         return manager;
     }
 
-    // Sound, haptics and the store: the managers read their settings now, so the flags hold
+    // Sound, its captions, haptics and the store: the managers read their settings now, so the flags hold
     // before anything plays; the background music waits, muted or not, for the hub to start it.
     static void AddSoundAndStore(GameObject app, GameApplicationManager manager, KeyValueStore store, GameOptions options)
     {
@@ -89,6 +89,7 @@ public static class GameBoot
         manager.GeneralClickAudioClip = app.Scene.Runtime.Audio.Sounds.Get(GameSounds.GeneralClick);
         app.AddComponent(new AudioManager { Store = store, AmbientMusic = music, AmbientMusicRecipe = GameSounds.AmbientTheme }).ReadSettings();
         app.AddComponent(new VibrationManager { Store = store }).ReadSettings();
+        app.AddComponent(new SoundCaptions { Store = store }).ReadSettings();
         var storeService = options.StoreService ?? options.StoreKind switch
         {
             StoreKind.Simulated => new SimulatedStore(app, () => LocalizationManager.Instance.CurrentLanguage),

@@ -76,6 +76,10 @@ public static class GameConstants
         public const string SettingSoundEffect = "SettingSoundEffect";
         /// <summary>Integer, default 1: music on (1) or off (0).</summary>
         public const string SettingMusic = "SettingMusic";
+        /// <summary>Integer, default 0: sound captions shown (1) or not (0). Off by default: most players hear the sounds.</summary>
+        public const string SettingSoundCaptions = "SettingSoundCaptions";
+        /// <summary>Default of <see cref="SettingSoundCaptions"/>.</summary>
+        public const int SoundCaptionsDefault = 0;
 
         /// <summary>The stored flag value meaning "done".</summary>
         public const string Done = "1";

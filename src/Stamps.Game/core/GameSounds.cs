@@ -15,7 +15,7 @@ public static class GameSounds
         .Tone(Wave.Sine, 1250, 0.05f).Sweep(900).Envelope(0.001f, 0.045f).Gain(0.45f)
         .Tone(Wave.Triangle, 620, 0.07f).Envelope(0.001f, 0.065f).SoftLowPass(2400).Gain(0.3f)
         .WhiteNoise(0.018f).HighPass(2800).LowPass(7000).Envelope(0.0005f, 0.017f).Gain(0.22f)
-        .Normalize(0.6f).As(SoundKind.Effect);
+        .Normalize(0.6f).As(SoundKind.Effect).NoCaption();
 
     /// <summary>Steps in one bar of the theme: sixteenth notes in four-four.</summary>
     const int StepsPerBar = 16;

@@ -47,13 +47,13 @@ public static class GameplayLevelCoreScene
         .PinkNoise(0.35f).HighPass(900).LowPass(5000).Adsr(0.08f, 0.05f, 0.5f, 0.2f).Gain(0.25f)
         .Tone(Wave.Sine, "E5", 0.9f).Envelope(0.004f, 0.9f).Gain(0.3f)
         .At(0.12f).Tone(Wave.Sine, "B5", 0.9f).Envelope(0.004f, 0.9f).Gain(0.22f)
-        .Echo(0.17f, 0.2f).As(SoundKind.Effect);
+        .Echo(0.17f, 0.2f).As(SoundKind.Effect).Captioned("caption_overlay_paper_chime");
 
     /// <summary>The share panel's sound: a camera shutter, click and return.</summary>
     public static SoundRecipe ShutterSound => Sound.Named("overlay-shutter")
         .WhiteNoise(0.018f).HighPass(2000).Envelope(0.0005f, 0.017f).Gain(0.7f)
         .At(0.07f).WhiteNoise(0.03f).HighPass(1200).LowPass(6000).Envelope(0.001f, 0.028f).Gain(0.5f)
-        .At(0.07f).Tone(Wave.Sine, 140, 0.05f).Envelope(0.001f, 0.05f).Gain(0.3f).As(SoundKind.Effect);
+        .At(0.07f).Tone(Wave.Sine, 140, 0.05f).Envelope(0.001f, 0.05f).Gain(0.3f).As(SoundKind.Effect).Captioned("caption_overlay_shutter");
 
     static GameObject Build(Scene scene)
     {

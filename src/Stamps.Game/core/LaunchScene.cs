@@ -34,14 +34,14 @@ public static class LaunchScene
         .Tone(Wave.Sine, "D5", 1.6f).At(0.2f).Envelope(0.03f, 1.55f).Gain(0.25f).Pan(0.2f)
         .Tone(Wave.Triangle, "G3", 1.4f).At(0.08f).Envelope(0.04f, 1.35f).SoftLowPass(900).Gain(0.15f).Pan(-0.2f)
         .Echo(0.23f, 0.2f)
-        .As(SoundKind.Effect);
+        .As(SoundKind.Effect).Captioned("caption_launch_soft_chime");
 
     /// <summary>The headphones hint's sound: two warm notes settling, as if a pair were put on.</summary>
     public static SoundRecipe AudioHintSound => Sound.Named("launch-audio-hint")
         .Tone(Wave.Triangle, "C5", 0.9f).Envelope(0.04f, 0.85f).SoftLowPass(1800).Gain(0.3f).Pan(-0.25f)
         .Tone(Wave.Triangle, "E5", 1.1f).At(0.18f).Envelope(0.04f, 1.05f).SoftLowPass(1800).Gain(0.28f).Pan(0.25f)
         .Tone(Wave.Sine, "C4", 1.2f).At(0.18f).Envelope(0.08f, 1.1f).Gain(0.2f)
-        .As(SoundKind.Effect);
+        .As(SoundKind.Effect).Captioned("caption_launch_warm_notes");
 
     /// <summary>Builds the launch screen under <paramref name="parent"/> and wires it into <paramref name="app"/>.</summary>
     public static GameObject Build(GameObject parent, GameApplicationManager app, AssetStore assets)

@@ -87,13 +87,14 @@ public sealed class LetterPanels : Behaviour
     public void RefreshSettingPanel()
     {
         var store = GameApplicationManager.Instance.Store;
-        string Switch(string label, string key) =>
-            Text(label) + Text(store.GetInt(key, GameConstants.PlayerPref.ToggleDefault) == 1 ? "setting_on" : "setting_off");
+        string Switch(string label, string key, int byDefault = GameConstants.PlayerPref.ToggleDefault) =>
+            Text(label) + Text(store.GetInt(key, byDefault) == 1 ? "setting_on" : "setting_off");
 
         SetText(Hub.SettingTitleText, Text("setting_title"));
         SetText(Hub.SettingLanguageText, Text("setting_language") + Text(LocalizationManager.LanguageKeyPrefix + LocalizationManager.Instance.CurrentLanguage));
         SetText(Hub.SettingMusicText, Switch("setting_music", GameConstants.PlayerPref.SettingMusic));
         SetText(Hub.SettingSoundEffectText, Switch("setting_sound_effect", GameConstants.PlayerPref.SettingSoundEffect));
+        SetText(Hub.SettingSoundCaptionsText, Switch("setting_sound_captions", GameConstants.PlayerPref.SettingSoundCaptions, GameConstants.PlayerPref.SoundCaptionsDefault));
         SetText(Hub.SettingVibrationText, Switch("setting_vibration", GameConstants.PlayerPref.SettingVibration));
 
         bool china = Runtime.Services.Locale.Region.Contains(RegionChina, StringComparison.OrdinalIgnoreCase)
@@ -173,6 +174,14 @@ public sealed class LetterPanels : Behaviour
     {
         VibrateLight();
         AudioManager.Instance.ToogleSound();
+        RefreshSettingPanel();
+        Click();
+    }
+
+    public void ToogleSoundCaptions()
+    {
+        VibrateLight();
+        SoundCaptions.Instance.ToogleSoundCaptions();
         RefreshSettingPanel();
         Click();
     }

@@ -84,6 +84,7 @@ public sealed class Level_Message : GameLevel, IPurchaseMessageTarget
     public UiText? SettingVibrationText;
     public UiText? SettingMusicText;
     public UiText? SettingSoundEffectText;
+    public UiText? SettingSoundCaptionsText;
     public GameObject? WeiboButton;
     public GameObject? FacebookButton;
     public GameObject? DiscordButton;
@@ -354,6 +355,7 @@ public sealed class Level_Message : GameLevel, IPurchaseMessageTarget
     public void ToogleVibration() => Panels.ToogleVibration();
     public void ToogleMusic() => Panels.ToogleMusic();
     public void ToogleSoundEffect() => Panels.ToogleSoundEffect();
+    public void ToogleSoundCaptions() => Panels.ToogleSoundCaptions();
     public void OpenWeibo() => Panels.OpenWeibo();
     public void OpenDiscord() => Panels.OpenDiscord();
     public void OpenInstagram() => Panels.OpenInstagram();

@@ -1,7 +1,9 @@
 using Stamps.Engine.Rendering.Ui;
 using Stamps.Game.Core;
 using Stamps.Game.Hub;
+using Stamps.Engine.Scene;
 using Stamps.Game.Tests.Hub;
+using Stamps.Game.Tests.Hub.Menu;
 using Pref = Stamps.Game.Core.GameConstants.PlayerPref;
 
 namespace Stamps.Game.Tests.HubPanels;
@@ -56,6 +58,39 @@ public sealed class SettingPanelTests
         game.Press(line.Holder());
         Assert.Equal(1, game.Store.GetInt(key, -1));
         Assert.Equal(game.Text(label) + game.Text("setting_on"), line.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_captions_switch_starts_off_in_either_hub_and_each_press_stores_it_and_says_so(bool classic)
+    {
+        using var game = classic ? MenuTestGame.Start(LevelId.MainMenu) : PanelsTestGame.Open();
+        GameObject row;
+        if (classic)
+        {
+            game.RunFor(MenuTestGame.ArrivalSeconds);
+            game.Menu().OpenSettingPanel();
+            row = game.Menu().SettingPanel!.Child("Card/SoundCaptionsRow");
+        }
+        else
+        {
+            game.OpenSettings();
+            row = game.Hub().SettingSoundCaptionsText.Holder();
+        }
+        var line = row.Child("Text").GetComponent<UiText>()!;
+        game.Step();
+        Assert.False(SoundCaptions.Instance.CaptionsOn);
+        Assert.Equal(game.Text("setting_sound_captions") + game.Text("setting_off"), line.Text);
+
+        game.Press(row);
+        Assert.True(SoundCaptions.Instance.CaptionsOn);
+        Assert.Equal(1, game.Store.GetInt(Pref.SettingSoundCaptions, -1));
+        Assert.Equal(game.Text("setting_sound_captions") + game.Text("setting_on"), line.Text);
+        game.Press(row);
+        Assert.False(SoundCaptions.Instance.CaptionsOn);
+        Assert.Equal(0, game.Store.GetInt(Pref.SettingSoundCaptions, -1));
+        Assert.Equal(game.Text("setting_sound_captions") + game.Text("setting_off"), line.Text);
     }
 
     [Fact]

@@ -6,7 +6,9 @@ using Stamps.Game.Core;
 using Stamps.Game.Core.Store;
 using Stamps.Game.Hub;
 using Stamps.Game.Hub.Panels;
+using Stamps.Game.Hub.Menu;
 using Stamps.Game.Tests.Hub;
+using Stamps.Game.Tests.Hub.Menu;
 using Stamps.Testing;
 
 namespace Stamps.Game.Tests.Panels;
@@ -63,6 +65,30 @@ public sealed class PanelTextFitTests
             }
             sheet.Choose(SimulatedPurchaseChoice.Cancel);
             game.Step();
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
+    }
+
+    [Fact]
+    public void Every_line_of_the_classic_menus_settings_fits_its_box_clear_of_the_squiggles_in_every_language()
+    {
+        using var game = new GameHost(new GameOptions { Levels = [MainMenuEntry.Entry], Level = LevelId.MainMenu, Menu = HubStyle.Classic }, realText: true);
+        game.RunFor(MenuTestGame.ArrivalSeconds);
+        var menu = game.Menu();
+        menu.OpenSettingPanel();
+        float pixelScale = game.Runtime.Screen.Height / 2340f;
+        var faults = new List<string>();
+        foreach (var language in Enum.GetValues<AvailableLanguage>())
+        {
+            game.Localization.ChangeLanguage(language);
+            menu.RefreshLanguage();
+            menu.RefreshTextFont();
+            game.Runtime.Tweens.KillAll();
+            game.Step();
+            var card = menu.SettingPanel!.Transform.Find("Card")!.GameObject;
+            foreach (var text in card.GetComponentsInChildren<UiText>(includeInactive: false).Where(t => t.Text.Length > 0))
+                faults.AddRange(Check(game, language, text, pixelScale).Select(f => $"{language}, {text.gameObject.Name} \"{text.Text}\" {f}"));
+            faults.AddRange(Overlaps(card).Select(f => $"{language}: {f}"));
         }
         Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
     }

@@ -177,17 +177,18 @@ public static class MainMenuScene
         var popup = HubPanelsScene.RootCanvas(root, "SettingPanel", SettingOrder);
         menu.Canvas.Add(popup.GetComponent<Canvas>()!);
         HubPanelsScene.Dim(popup, "Dim", 0.45f, blocks: true);
-        var card = HubPanelsScene.Card(popup, "Card", "hub/panels/panel_tall.svg", Vector2.Zero, new Vector2(940, 1360));
-        menu.SettingGameTitle = HubPanelsScene.Label(card, "Title", "", font, 78f, new Vector2(0, 520), new Vector2(700, 140));
-        var music = HubPanelsScene.Row(card, "Music", "music.svg", 320, font, () => Toggle(menu, () => AudioManager.Instance.ToogleMusic()));
-        var sound = HubPanelsScene.Row(card, "SoundEffect", "sound.svg", 150, font, () => Toggle(menu, () => AudioManager.Instance.ToogleSound()));
-        var vibration = HubPanelsScene.Row(card, "Vibration", "vibration.svg", -20, font, () => Toggle(menu, () => VibrationManager.Instance.ToogleVibrationSetting()));
-        menu.SettingLanguageText = HubPanelsScene.Row(card, "Language", "language.svg", -190, font, menu.OpenLanguagePanel);
-        MenuStyleRow.Build(card, -360, font);
-        var close = HubPanelsScene.IconButton(card, "CloseButton", "close.svg", new Vector2(0, -540), new Vector2(150, 150));
+        var card = HubPanelsScene.Card(popup, "Card", "hub/panels/panel_tall.svg", Vector2.Zero, new Vector2(940, 1530));
+        menu.SettingGameTitle = HubPanelsScene.Label(card, "Title", "", font, 78f, new Vector2(0, 595), new Vector2(700, 140));
+        var music = HubPanelsScene.Row(card, "Music", "music.svg", 395, font, () => Toggle(menu, () => AudioManager.Instance.ToogleMusic()));
+        var sound = HubPanelsScene.Row(card, "SoundEffect", "sound.svg", 225, font, () => Toggle(menu, () => AudioManager.Instance.ToogleSound()));
+        var captions = HubPanelsScene.Row(card, "SoundCaptions", "captions.svg", 55, font, () => Toggle(menu, () => SoundCaptions.Instance.ToogleSoundCaptions()));
+        var vibration = HubPanelsScene.Row(card, "Vibration", "vibration.svg", -115, font, () => Toggle(menu, () => VibrationManager.Instance.ToogleVibrationSetting()));
+        menu.SettingLanguageText = HubPanelsScene.Row(card, "Language", "language.svg", -285, font, menu.OpenLanguagePanel);
+        MenuStyleRow.Build(card, -455, font);
+        var close = HubPanelsScene.IconButton(card, "CloseButton", "close.svg", new Vector2(0, -625), new Vector2(150, 150));
         close.Clicked += menu.CloseSettingPanel;
-        popup.AddComponent(new MenuSwitches { Music = music, SoundEffect = sound, Vibration = vibration });
-        menu.AllLevelText.AddRange([menu.SettingGameTitle, music, sound, vibration, menu.SettingLanguageText]);
+        popup.AddComponent(new MenuSwitches { Music = music, SoundEffect = sound, SoundCaptions = captions, Vibration = vibration });
+        menu.AllLevelText.AddRange([menu.SettingGameTitle, music, sound, captions, vibration, menu.SettingLanguageText]);
         menu.SettingPanel = popup;
         popup.SetActive(false);
     }

@@ -11,7 +11,7 @@ public static class MainMenuSounds
         .Layer(Sound.Named("menu-button-pressed-first").Tone(Wave.Triangle, "G5", 0.12f).Envelope(0.005f, 0.11f).Gain(0.3f))
         .At(0.07f).Tone(Wave.Sine, "D6", 0.3f).Envelope(0.008f, 0.28f).Gain(0.28f)
         .Layer(Sound.Named("menu-button-pressed-rise").Tone(Wave.Sine, 520, 0.45f).Sweep(1040).Envelope(0.15f, 0.3f).Gain(0.08f))
-        .Seed(23).As(SoundKind.Effect);
+        .Seed(23).As(SoundKind.Effect).NoCaption(); // a press answered: the level opening says the rest
 
     /// <summary>Every recipe the menu plays (the coming-soon and the click are the letter's and the game's).</summary>
     public static IReadOnlyList<ClipRecipe> All => [MenuButtonPressed, MessageSounds.ComingSoon];

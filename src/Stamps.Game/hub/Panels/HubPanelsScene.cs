@@ -81,24 +81,26 @@ public static class HubPanelsScene
     {
         var popup = RootCanvas(root, "SettingPopup", SettingOrder);
         Dim(popup, "Dim", SettingDimAlpha, blocks: true);
-        var card = Card(popup, "Card", Art + "panel_tall.svg", Vector2.Zero, new Vector2(940, 1560));
-        hub.SettingTitleText = Label(card, "Title", "", font, 78f, new Vector2(0, 610), new Vector2(700, 140));
-        hub.SettingMusicText = Row(card, "Music", "music.svg", 400, font, hub.ToogleMusic);
-        hub.SettingSoundEffectText = Row(card, "SoundEffect", "sound.svg", 230, font, hub.ToogleSoundEffect);
-        hub.SettingVibrationText = Row(card, "Vibration", "vibration.svg", 60, font, hub.ToogleVibration);
-        hub.SettingLanguageText = Row(card, "Language", "language.svg", -110, font, hub.OpenLanguage);
-        Menu.MenuStyleRow.Build(card, -280, font);
+        // Seven lines, 170 apart, between the title and the close button.
+        var card = Card(popup, "Card", Art + "panel_tall.svg", Vector2.Zero, new Vector2(940, 1700));
+        hub.SettingTitleText = Label(card, "Title", "", font, 78f, new Vector2(0, 670), new Vector2(700, 140));
+        hub.SettingMusicText = Row(card, "Music", "music.svg", 470, font, hub.ToogleMusic);
+        hub.SettingSoundEffectText = Row(card, "SoundEffect", "sound.svg", 300, font, hub.ToogleSoundEffect);
+        hub.SettingSoundCaptionsText = Row(card, "SoundCaptions", "captions.svg", 130, font, hub.ToogleSoundCaptions);
+        hub.SettingVibrationText = Row(card, "Vibration", "vibration.svg", -40, font, hub.ToogleVibration);
+        hub.SettingLanguageText = Row(card, "Language", "language.svg", -210, font, hub.OpenLanguage);
+        Menu.MenuStyleRow.Build(card, -380, font);
 
         var social = card.AddUiChild("Social");
-        Place(social.GetRectTransform(), new Vector2(0, -445), new Vector2(800, 180));
+        Place(social.GetRectTransform(), new Vector2(0, -550), new Vector2(800, 180));
         hub.FacebookButton = Social(social, "FacebookButton", "facebook.svg", -200, hub.OpenFacebook);
         hub.WeiboButton = Social(social, "WeiboButton", "weibo.svg", -200, hub.OpenWeibo);
         hub.InstagramButton = Social(social, "InstagramButton", "instagram.svg", 0, hub.OpenInstagram);
         hub.DiscordButton = Social(social, "DiscordButton", "discord.svg", 200, hub.OpenDiscord);
 
-        var close = IconButton(card, "CloseButton", "close.svg", new Vector2(0, -635), new Vector2(140, 140));
+        var close = IconButton(card, "CloseButton", "close.svg", new Vector2(0, -725), new Vector2(140, 140));
         close.Clicked += hub.CloseSettingPanel;
-        hub.AllLevelText.AddRange([hub.SettingTitleText, hub.SettingMusicText, hub.SettingSoundEffectText, hub.SettingVibrationText, hub.SettingLanguageText]);
+        hub.AllLevelText.AddRange([hub.SettingTitleText, hub.SettingMusicText, hub.SettingSoundEffectText, hub.SettingSoundCaptionsText, hub.SettingVibrationText, hub.SettingLanguageText]);
         hub.SettingPopup = popup;
         popup.SetActive(false);
     }
