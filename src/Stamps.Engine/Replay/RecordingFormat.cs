@@ -34,6 +34,8 @@ public static class RecordingFormat
     public const int Number = 1;
     /// <summary>The monitor density assumed before the first frame says otherwise.</summary>
     public const float StartDpi = 96f;
+    /// <summary>The line the options are on (1 = the first), for refusals that name it.</summary>
+    public const int OptionsLine = 7;
     internal const string StartFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 
     /// <summary>The window and pointer before the first frame.</summary>

@@ -33,14 +33,25 @@ public sealed class SessionPlayer
     /// <summary>The next frame to play, without playing it; null when done.</summary>
     public FrameInput? Peek => Done ? null : Recording.Frames[_next];
 
-    /// <summary>Plays the next frame: window state, pointer and keys, then <see cref="Runtime.Frame"/>; false when done.</summary>
-    public bool PlayNext()
+    /// <summary>
+    /// Sets up the next frame: tells the runtime what the window told it, and has the pointer and
+    /// keyboard read what was recorded; the caller then runs <see cref="Runtime.Frame"/> with the
+    /// frame's seconds. Null when done.
+    /// </summary>
+    public FrameInput? BeginNext()
     {
-        if (Done) return false;
+        if (Done) return null;
         var frame = Recording.Frames[_next++];
         frame.Window.ApplyTo(_runtime);
         _pointer.Current = frame.Pointer;
         _keys.Set(frame.Keys);
+        return frame;
+    }
+
+    /// <summary>Plays the next frame whole (<see cref="BeginNext"/>, then the frame); false when done.</summary>
+    public bool PlayNext()
+    {
+        if (BeginNext() is not { } frame) return false;
         _runtime.Frame(frame.Seconds);
         return true;
     }
