@@ -69,6 +69,33 @@ public sealed class ReplayTests(VirtualScreen screen) : IDisposable
         Assert.Equal(temporary, Directory.GetDirectories(Path.GetTempPath(), "stamps-replay-*").ToHashSet());
     }
 
+    [Fact]
+    public void A_recording_cut_short_by_a_crash_replays_to_its_last_whole_frame_and_says_so()
+    {
+        var display = Xdo.Require(screen);
+        var recording = In("crash.rec");
+        var events = In("crash.jsonl");
+        using (var p = DesktopProcess.Start(display, ["--record", recording, "--level", "Drinking", "--window", "360x780", "--events", events, "--data-dir", _folders.Data]))
+        {
+            Assert.True(Tools.WaitFor(() => Lines(events).Any(e => Is(e, "level") && e.GetProperty("state").GetString() == "started"), Xdo.Timeout), p.AllOutput);
+            Thread.Sleep(500);
+            p.Kill();
+        }
+        var frames = File.ReadAllLines(recording).Count(l => l.Length > 0 && char.IsAsciiDigit(l[0]));
+        var replayed = In("crash-replayed.jsonl");
+        using (var r = DesktopProcess.Start(display, ["--replay", recording, "--events", replayed]))
+        {
+            r.WaitForExit();
+            Assert.True(r.ExitCode == 0, r.AllOutput);
+            Assert.Contains($"the recording has no end line (its run stopped without closing, perhaps a crash): played its {frames} frames", r.AllOutput);
+        }
+        // The crashed run may have written events in the frame it died in, which the recording never finished.
+        var before = File.ReadAllLines(events);
+        var again = File.ReadAllLines(replayed);
+        Assert.True(again.Length >= 3 && again.Length <= before.Length, $"{again.Length} events replayed of {before.Length}");
+        Assert.Equal(before[..again.Length], again);
+    }
+
     // Each refusal: how the file is spoiled, and the line the program must print (after "stamps: FILE: ").
     public static TheoryData<string, string, string> Refusals => new()
     {
