@@ -67,13 +67,13 @@ public static class Program
                 AudioOut = options.AudioOut,
             };
         }
+        using var replayFolder = recording is null ? null : ReplayFolder.Make(options.DataDir, recording.Header.Store, log, out var noFolder) ?? Refuse(noFolder);
+        if (recording is not null && replayFolder is null) return ExitBadOptions;
         if (!HasDisplay())
         {
             Console.Error.WriteLine(NoDisplayHint);
             return ExitFailed;
         }
-        using var replayFolder = recording is null ? null : ReplayFolder.Make(options.DataDir, recording.Header.Store, log, out var noFolder) ?? Refuse(noFolder);
-        if (recording is not null && replayFolder is null) return ExitBadOptions;
         IFolders folders = replayFolder is not null ? replayFolder : new DesktopFolders(log, options.DataDir);
         // A replay plays in a folder of its own and takes no one's lock.
         using var folderLock = replayFolder is not null ? null : DataFolderLock.TryTake(folders.Data, log, out var busy) ?? Refuse<DataFolderLock>(busy);

@@ -131,6 +131,19 @@ public sealed class ReplayTests(VirtualScreen screen) : IDisposable
         Assert.Equal($"stamps: {option} cannot be given with --replay: the recording fixes it (see --help)", Assert.Single(p.Stderr));
     }
 
+    [Fact]
+    public void A_replay_will_not_write_its_saved_game_into_a_folder_that_holds_one()
+    {
+        var folder = In("someone");
+        Directory.CreateDirectory(folder);
+        var saved = Path.Combine(folder, "settings.json");
+        File.WriteAllText(saved, "{}");
+        var p = DesktopProcess.Run(null, "--replay", RecordedWithoutWindow(), "--data-dir", folder);
+        Assert.Equal(2, p.ExitCode);
+        Assert.StartsWith($"stamps: --data-dir {folder} is not empty", Assert.Single(p.Stderr));
+        Assert.Equal("{}", File.ReadAllText(saved));
+    }
+
     // A short recording made by hand in the format the program writes, for refusals that need no window.
     string RecordedWithoutWindow()
     {
