@@ -57,10 +57,12 @@ static class DesktopCommandLine
         };
         var audioOut = new Option<string>("--audio-out") { Description = "Write what the game plays to this WAV file", HelpName = "FILE.wav" };
         var seed = new Option<int?>("--seed") { Description = "Draw the game's random numbers from this seed, to play a run again (each run draws its own otherwise)", HelpName = "N" };
+        var record = new Option<string>("--record") { Description = "Record this run (input, frame times, seed, settings) to this file, for a bug report", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recorded run again, on a data folder of its own", HelpName = "FILE" };
 
         var root = new RootCommand("Stamps: twenty small games in an illustrated letter.")
         {
-            level, menu, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, seed, reducedFlashes, testCard,
+            level, menu, language, dataDir, window, fullscreen, mute, store, events, frames, screenshots, audioOut, seed, reducedFlashes, testCard, record, replay,
         };
         foreach (var option in root.Options)
             if (option is VersionOption) option.Action = new VersionAction();
@@ -85,7 +87,22 @@ static class DesktopCommandLine
             Seed = result.GetValue(seed),
             ReducedFlashes = result.GetValue(reducedFlashes),
             TestCard = result.GetResult(testCard) is null ? null : result.GetValue(testCard) ?? TestCard.Plain,
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
+        if (options.Record is not null && options.Replay is not null)
+            return new Outcome(null, "--record and --replay do not go together (record a replay by replaying its recording)", result);
+        if (options.Record is not null && ScreenshotWriter.WhyUnwritable(options.Record) is { } noRecord)
+            return new Outcome(null, $"--record {options.Record} cannot be written ({OneLine(noRecord)})", result);
+        if (options.Record is not null && options.TestCard is not null)
+            return new Outcome(null, "--record records the game, not the test card", result);
+        if (options.Replay is not null)
+        {
+            // What shaped the recorded run comes from the recording; only outputs may be added.
+            foreach (var fixedByRecording in new Option[] { level, menu, language, window, fullscreen, store, seed, reducedFlashes, testCard })
+                if (result.GetResult(fixedByRecording) is { Implicit: false })
+                    return new Outcome(null, $"{fixedByRecording.Name} cannot be given with --replay: the recording fixes it", result);
+        }
         // A picture of a frame that will never be drawn would silently be missing.
         foreach (var shot in options.Screenshots)
             if (options.Frames is { } n && shot.Frame > n)

@@ -35,4 +35,26 @@ public sealed record DesktopOptions
     public bool ReducedFlashes { get; init; }
     /// <summary>Show the engine's test card (this variant of it) instead of booting the game; null for the game.</summary>
     public string? TestCard { get; init; }
+    /// <summary>Record the run to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play the run recorded in this file instead of the player's.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>
+    /// The options that shape a run, as their command-line words, for its recording: the level,
+    /// hub, language, store, sound, flashes and window asked for (outputs and folders are not kept).
+    /// </summary>
+    public IReadOnlyList<string> ShapingWords()
+    {
+        var words = new List<string>();
+        if (Level is { } level) words.AddRange(["--level", level.ToString()]);
+        if (Menu is { } menu) words.AddRange(["--menu", menu.ToString().ToLowerInvariant()]);
+        if (Language is { } language) words.AddRange(["--language", language.ToString()]);
+        if (Store == StoreKind.Simulated) words.AddRange(["--store", "simulated"]);
+        if (Mute) words.Add("--mute");
+        if (ReducedFlashes) words.Add("--reduced-flashes");
+        if (Window is { } w) words.AddRange(["--window", $"{w.Width}x{w.Height}"]);
+        if (Fullscreen) words.Add("--fullscreen");
+        return words;
+    }
 }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stamps.Engine.Platform;
+using Stamps.Engine.Replay;
 
 namespace Stamps.Engine.Raylib;
 
@@ -25,6 +26,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     readonly ScreenSaverInhibitor _screenSaver;
     WindowPlacement? _lastWindowed;
     bool _focused, _minimised;
+    // What the game has been told: focused and not minimised until the window's first change.
+    bool _reportedFocus = true, _reportedMinimised;
+    float _dpi = MonitorDensity.FallbackDpi;
     int _densityMonitor = -1;
     bool _disposed;
 
@@ -138,43 +142,52 @@ public sealed unsafe class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the window's events of the last frame and passes changes to <paramref name="runtime"/>:
-    /// a new size to <c>Screen.Resize</c>, the monitor's density to <c>Screen.Dpi</c> (on the first
-    /// poll and whenever the window reaches another monitor), focus to <c>SetFocus</c>, minimise to <c>SetMinimised</c>
-    /// (each only when it changed), a close request to <c>Quit</c>. F11 toggles full screen. The
-    /// screen saver is held off while the window is focused and not minimised. Call
-    /// once a frame, before the frame runs.
+    /// Reads the window's events of the last frame and passes them to <paramref name="runtime"/>
+    /// (see <see cref="Read"/> and <see cref="WindowState.ApplyTo"/>); a close request goes to
+    /// <c>Quit</c>. Call once a frame, before the frame runs.
     /// </summary>
     public void Poll(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        var state = Read();
+        state.ApplyTo(runtime);
+        if (CloseRequested) runtime.Quit();
+    }
+
+    /// <summary>
+    /// Reads the window's events of the last frame: its size, the density of its monitor (read again
+    /// whenever the window reaches another one), and focus and minimise as changes from how it opened
+    /// (each change logged); a close request sets <see cref="CloseRequested"/>. F11 toggles full
+    /// screen unless <paramref name="hotkeys"/> is off (a replay, whose window keeps the recorded
+    /// size). The screen saver is held off while the window is focused and not minimised. Call once
+    /// a frame, before the frame runs.
+    /// </summary>
+    public WindowState Read(bool hotkeys = true)
+    {
         ObjectDisposedException.ThrowIf(_disposed, this);
 
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (hotkeys && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
         Width = Raylib_cs.Raylib.GetScreenWidth();
         Height = Raylib_cs.Raylib.GetScreenHeight();
-        runtime.Screen.Resize(Width, Height);
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         if (monitor != _densityMonitor)
         {
             _densityMonitor = monitor;
-            runtime.Screen.Dpi = Density(monitor);
+            _dpi = Density(monitor);
         }
 
         var minimised = Raylib_cs.Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
-            _minimised = minimised;
+            _minimised = _reportedMinimised = minimised;
             _log.Info(minimised ? "window minimised" : "window restored");
-            runtime.SetMinimised(minimised);
         }
         var focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != _focused)
         {
-            _focused = focused;
+            _focused = _reportedFocus = focused;
             _log.Info(focused ? "window focus gained" : "window focus lost");
-            runtime.SetFocus(focused);
         }
         if (!minimised && !IsFullscreen) RememberPlacement();
         // The screen stays awake while the player is looking at the game, not while it waits behind other windows.
@@ -184,8 +197,16 @@ public sealed unsafe class RaylibWindow : IDisposable
         {
             CloseRequested = true;
             _log.Info("window close requested");
-            runtime.Quit();
         }
+        return new WindowState(Width, Height, _dpi, _reportedFocus, _reportedMinimised);
+    }
+
+    /// <summary>Sets the window's size in screen pixels (a replay following the recorded window); nothing in full screen.</summary>
+    public void SetSize(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsFullscreen || (width == Raylib_cs.Raylib.GetScreenWidth() && height == Raylib_cs.Raylib.GetScreenHeight())) return;
+        Raylib_cs.Raylib.SetWindowSize(width, height);
     }
 
     // Read again only when the window reaches another monitor.

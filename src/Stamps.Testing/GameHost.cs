@@ -1,4 +1,6 @@
+using System.Reflection;
 using Stamps.Engine;
+using Stamps.Engine.Replay;
 using Stamps.Engine.Storage;
 using Stamps.Engine.Scene;
 using Stamps.Game.Core;
@@ -16,17 +18,82 @@ namespace Stamps.Testing;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    /// <param name="record">Records the run into this stream (see <see cref="FinishRecording"/>), as <c>--record</c> does.</param>
     public GameHost(GameOptions? options = null, string language = "en", string region = "US", string? dataFolder = null, int seed = 1,
-        bool realText = false, bool ownSounds = false, int width = 540, int height = 1170)
+        bool realText = false, bool ownSounds = false, int width = 540, int height = 1170, Stream? record = null)
+        : this(options, language, region, dataFolder, seed, realText, ownSounds, width, height, record, null) { }
+
+    GameHost(GameOptions? options, string language, string region, string? dataFolder, int seed,
+        bool realText, bool ownSounds, int width, int height, Stream? record, Recording? replay)
     {
-        Host = new HeadlessHost(seed, width, height, language: language, region: region, realText: realText, ownSounds: ownSounds);
+        Host = new HeadlessHost(seed, width, height, language: language, region: region, realText: realText, ownSounds: ownSounds, start: replay?.Header.Start);
         DataFolder = dataFolder ?? Host.Folders.Data;
         var opts = (options ?? new GameOptions()) with
         {
             DataFolder = (options?.DataFolder) ?? DataFolder,
             Levels = options?.Levels ?? LevelRegistry.All,
         };
+        var storePath = Path.Combine(opts.DataFolder!, KeyValueStore.FileName);
+        if (replay?.Header.Store is { } stored) File.WriteAllBytes(storePath, stored);
+        if (record is not null)
+        {
+            var header = new RecordingHeader
+            {
+                Version = Version,
+                Seed = seed,
+                Language = language,
+                Region = region,
+                Width = width,
+                Height = height,
+                Start = Host.Start,
+                Options = RecordedOptions.Words(opts),
+                Store = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null,
+            };
+            Host.Recorder = new SessionRecorder(Host.Runtime, new RecordingWriter(record, header));
+        }
+        if (replay is not null) Player = new SessionPlayer(Host.Runtime, replay);
         App = GameBoot.Start(Host.Runtime, opts);
+    }
+
+    /// <summary>The version a headless recording is made and played by: the game's build.</summary>
+    public static string Version { get; } =
+        typeof(GameBoot).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>
+    /// A fresh game set up as <paramref name="recording"/> began (its seed, locale, window, start time,
+    /// options and stored settings, in a data folder of its own), ready to play it frame by frame with
+    /// <see cref="Player"/> or whole with <see cref="PlayToEnd"/>.
+    /// </summary>
+    public static GameHost Replay(Recording recording, bool realText = false)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var h = recording.Header;
+        return new GameHost(RecordedOptions.Read(h.Options), h.Language, h.Region, null, h.Seed, realText, false, h.Width, h.Height, null, recording);
+    }
+
+    /// <summary>Plays a replayed recording; null for a host that is not replaying one.</summary>
+    public SessionPlayer? Player { get; }
+
+    /// <summary>Plays the rest of the recording, then closes the run as the program does (quit, save).</summary>
+    public void PlayToEnd()
+    {
+        var player = Player ?? throw new InvalidOperationException($"{nameof(PlayToEnd)}: this host plays no recording");
+        while (player.PlayNext()) { }
+        Close();
+    }
+
+    /// <summary>Closes a recorded run as the program does (quit, save) and writes the recording's end line.</summary>
+    public void FinishRecording()
+    {
+        var recorder = Host.Recorder ?? throw new InvalidOperationException($"{nameof(FinishRecording)}: this host records nothing");
+        Close();
+        recorder.End(Events.Events.Count, StoreDigest.Of(Store.FilePath));
+    }
+
+    void Close()
+    {
+        Runtime.Quit();
+        Store.Save();
     }
 
     /// <summary>

@@ -17,9 +17,12 @@ public sealed partial class HeadlessHost : IDisposable
 
     /// <param name="realText">Shape and rasterise texts with the real fonts (slower) instead of measuring boxes.</param>
     /// <param name="ownSounds">Render sounds into a cache of this host's own instead of the process's shared one.</param>
-    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US", bool realText = false, bool ownSounds = false)
+    /// <param name="start">The local time the run starts at; the game's "now" is this plus its real time, so every run reads the same clock.</param>
+    public HeadlessHost(int seed = 1, int width = 540, int height = 1170, string language = "en", string region = "US", bool realText = false, bool ownSounds = false,
+        DateTime? start = null)
     {
         Folders = new TempFolders();
+        Start = start ?? DefaultStart;
         Services = new PlatformServices
         {
             Log = Log,
@@ -29,6 +32,7 @@ public sealed partial class HeadlessHost : IDisposable
             Clipboard = Clipboard,
             Folders = Folders,
             Haptics = Haptics,
+            Now = () => Start.AddSeconds(Runtime!.Time.RealTime),
         };
         Runtime = new Runtime(Services, width, height, seed, ownSounds ? null : SharedSounds);
         Runtime.Input.Source = Pointer;
@@ -37,6 +41,19 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     SkiaTextRasterizer? _text;
+
+    /// <summary>The local time every headless run starts at unless told otherwise.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 6, 1, 10, 0, 0);
+
+    /// <summary>The local time the run started at.</summary>
+    public DateTime Start { get; }
+
+    /// <summary>Records each frame stepped, when set (see <see cref="GameHost"/>'s recording).</summary>
+    public Stamps.Engine.Replay.SessionRecorder? Recorder { get; set; }
+
+    /// <summary>What the window tells the game now: the runtime's own size, density, focus and minimise.</summary>
+    public Stamps.Engine.Replay.WindowState Window =>
+        new(Runtime.Screen.WindowWidth, Runtime.Screen.WindowHeight, Runtime.Screen.Dpi, Runtime.HasFocus, Runtime.IsMinimised);
 
     static readonly SoundCache SharedSounds = new();
 
@@ -55,7 +72,12 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Frame(Step60);
+        for (int i = 0; i < frames; i++)
+        {
+            var window = Window;
+            Runtime.Frame(Step60);
+            Recorder?.FrameDone(Step60, window);
+        }
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
@@ -76,6 +98,7 @@ public sealed partial class HeadlessHost : IDisposable
     public void Dispose()
     {
         _text?.Dispose();
+        Recorder?.Dispose();
         Folders.Dispose();
     }
 }

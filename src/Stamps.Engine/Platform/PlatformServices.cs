@@ -10,4 +10,6 @@ public sealed class PlatformServices
     public required IClipboard Clipboard { get; init; }
     public required IFolders Folders { get; init; }
     public required IHaptics Haptics { get; init; }
+    /// <summary>The local time of day, for what the game names or shows by it; a recorded run derives it from its start and the game's real time.</summary>
+    public Func<DateTime> Now { get; init; } = static () => DateTime.Now;
 }

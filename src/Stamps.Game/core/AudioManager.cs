@@ -21,8 +21,8 @@ public sealed class AudioManager : GameManager<AudioManager>
     /// <summary>The background music this manager mutes; set by the boot (the application's <c>AmbientMusic</c>).</summary>
     public AudioSource? AmbientMusic;
     /// <summary>
-    /// The theme <see cref="AmbientMusic"/> plays. It renders in the background from the moment the
-    /// manager wakes (during the launch) and is handed to the source as soon as it is ready, or, at
+    /// The theme <see cref="AmbientMusic"/> plays. It renders in the background, when the assets draw
+    /// there, from the moment the manager wakes (during the launch) and is handed to the source as soon as it is ready, or, at
     /// the latest, on the first frame a level is running (waiting for it then), so the hub always
     /// finds its music in place.
     /// </summary>
@@ -56,7 +56,9 @@ public sealed class AudioManager : GameManager<AudioManager>
     protected override void Awake()
     {
         base.Awake();
-        if (AmbientMusicRecipe is not null) _musicRendering = Runtime.Audio.Sounds.Prepare([AmbientMusicRecipe]);
+        // Made on the first update instead when nothing is made in the background (tests, recorded runs),
+        // so the frame the music is in place never depends on how fast a worker was.
+        if (AmbientMusicRecipe is not null && Runtime.Assets.RedrawInBackground) _musicRendering = Runtime.Audio.Sounds.Prepare([AmbientMusicRecipe]);
     }
 
     protected override void Start() => ReadSettings();

@@ -25,10 +25,11 @@ public sealed class Sharing
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
+        Clock = runtime.Services.Now;
     }
 
-    /// <summary>The local time that names saved copies; tests replace it.</summary>
-    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    /// <summary>The local time that names saved copies (the platform's, unless a test replaces it).</summary>
+    public Func<DateTime> Clock { get; set; }
 
     /// <summary>Writes, saves and copies as the class says; never throws for a folder that refuses the files.</summary>
     public SharingResult Share(RgbPicture picture, LevelId level, string text)
