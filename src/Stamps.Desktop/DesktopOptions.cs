@@ -41,6 +41,21 @@ public sealed record DesktopOptions
     public string? Replay { get; init; }
 
     /// <summary>
+    /// The first option set here that is not one of <see cref="ShapingWords"/> (an output, a folder,
+    /// the seed, a recording), as its command-line word; null when there is none.
+    /// </summary>
+    public string? NotShaping() =>
+        DataDir is not null ? "--data-dir" :
+        EventsFile is not null ? "--events" :
+        Frames is not null ? "--frames" :
+        Screenshots.Count > 0 ? "--screenshot" :
+        AudioOut is not null ? "--audio-out" :
+        Seed is not null ? "--seed" :
+        TestCard is not null ? "--test-card" :
+        Record is not null ? "--record" :
+        Replay is not null ? "--replay" : null;
+
+    /// <summary>
     /// The options that shape a run, as their command-line words, for its recording: the level,
     /// hub, language, store, sound, flashes and window asked for (outputs and folders are not kept).
     /// </summary>

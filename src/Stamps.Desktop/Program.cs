@@ -51,6 +51,13 @@ public static class Program
                 Console.Error.WriteLine($"stamps: {replayPath}: line {RecordingFormat.OptionsLine} (before the first frame): the recorded options do not read ({shaping.Error ?? "help asked for"})");
                 return ExitBadOptions;
             }
+            // A recording fixes how the run plays, never where anything is written or read: a file
+            // handed over in a bug report must not name the paths a replay writes to.
+            if (shaping.Options.NotShaping() is { } stray)
+            {
+                Console.Error.WriteLine($"stamps: {replayPath}: line {RecordingFormat.OptionsLine} (before the first frame): the recorded options hold {stray}, which a recording never fixes");
+                return ExitBadOptions;
+            }
             var h = recording.Header;
             // The run as recorded, with this command line's outputs; its window at the size it had.
             options = shaping.Options with

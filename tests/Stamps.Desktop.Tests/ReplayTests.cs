@@ -101,6 +101,8 @@ public sealed class ReplayTests(VirtualScreen screen) : IDisposable
     {
         { "another version", "version ", "the recording was made by Stamps 0.0.1; this is Stamps " },
         { "a frame out of order", "3 ", "line 11 (frame 2): frame 2 comes after frame 2" },
+        // A file from someone else must not choose where a replay writes.
+        { "a path among the options", "options", "line 7 (before the first frame): the recorded options hold --record, which a recording never fixes" },
     };
 
     [Theory]
@@ -110,7 +112,12 @@ public sealed class ReplayTests(VirtualScreen screen) : IDisposable
         var good = RecordedWithoutWindow();
         var lines = File.ReadAllLines(good).ToList();
         int at = lines.FindIndex(l => l.StartsWith(spoil, StringComparison.Ordinal));
-        lines[at] = what == "another version" ? "version 0.0.1" : "2" + lines[at][1..];
+        lines[at] = what switch
+        {
+            "another version" => "version 0.0.1",
+            "a path among the options" => lines[at] + " --record " + In("written-by-the-replay.rec"),
+            _ => "2" + lines[at][1..],
+        };
         var file = In("spoiled.rec");
         File.WriteAllLines(file, lines);
         // No display at all: the refusal needs none.
@@ -118,6 +125,7 @@ public sealed class ReplayTests(VirtualScreen screen) : IDisposable
         Assert.Equal(2, p.ExitCode);
         var line = Assert.Single(p.Stderr);
         Assert.StartsWith($"stamps: {file}: {said}", line);
+        Assert.False(File.Exists(In("written-by-the-replay.rec")));
     }
 
     [Theory]
