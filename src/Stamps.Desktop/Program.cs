@@ -146,6 +146,8 @@ public static class Program
             // a recorded run makes everything where it is asked for, so no frame depends on how fast a worker was.
             runtime.Assets.RedrawInBackground = !recorded;
             runtime.Input.Source = pointer is null ? new NoPointer() : pointer;
+            // The window draws the letter's lens warp, so a tap must go where the bent picture shows.
+            runtime.Input.FollowsDrawnWarp = true;
             runtime.Input.Keys = new RaylibKeySource();
             runtime.Audio.AddOutput(speaker);
             if (recorder is not null) runtime.Audio.AddOutput(recorder);

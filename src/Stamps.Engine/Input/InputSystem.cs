@@ -52,6 +52,12 @@ public sealed class InputSystem
         Focus = new KeyboardFocus(runtime);
     }
 
+    /// <summary>
+    /// True when the backend draws the screen's warp (the desktop window): touches then land on what
+    /// the bent picture shows under the finger. Off for headless runs, whose pictures are not bent.
+    /// </summary>
+    public bool FollowsDrawnWarp { get; set; }
+
     /// <summary>Where the frame's key presses are read from.</summary>
     public IKeySource Keys { get; set; } = new NoKeys();
 
@@ -105,7 +111,9 @@ public sealed class InputSystem
         var state = Source.Read();
         var screen = _runtime.Screen;
         float now = _runtime.Time.RealTime;
-        var screenPos = screen.WindowToScreen(state.WindowPosition);
+        var warp = _runtime.Rendering.Effects.Warp;
+        var touched = FollowsDrawnWarp && warp.Enabled ? warp.SceneAt(state.WindowPosition, screen.Bounds(DrawReach.Stage)) : state.WindowPosition;
+        var screenPos = screen.WindowToScreen(touched);
         bool onView = screen.ContainsWindowPoint(state.WindowPosition);
         _touchCount = 0;
 

@@ -129,4 +129,55 @@ public class TouchTests
         Assert.Equal(0f, input.TwistDegrees);
         Assert.Equal(0, input.TouchCount); // the right button is no finger
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]  // a headless picture is not bent, so its touches are not either
+    [InlineData(false, true, false)]
+    public void Under_the_drawn_warp_a_press_lands_on_what_the_bent_picture_shows_there(bool warpOn, bool follows, bool bent)
+    {
+        // Full screen at 1280 x 720: the stage is the whole window. A press near the top middle,
+        // where the letter's icon is drawn while its section waits under the lens.
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var warp = host.Runtime.Rendering.Effects.Warp;
+        warp.Enabled = warpOn;
+        warp.Strength = 0.09f;
+        host.Runtime.Input.FollowsDrawnWarp = follows;
+        var pressedAt = new Vector2(640, 105);
+
+        host.Pointer.MoveTo(pressedAt);
+        host.Pointer.State.PrimaryDown = true;
+        host.Step();
+
+        var touched = host.Runtime.Screen.ScreenToWindow(Current(host)!.Value.Position);
+        if (!bent)
+        {
+            Assert.Equal(pressedAt, touched);
+            return;
+        }
+        // The lens swells the middle: the picture drawn up there comes from nearer the middle.
+        Assert.Equal(640f, touched.X, 2);
+        Assert.InRange(touched.Y, 150f, 180f);
+        Assert.True(Vector2.Distance(warp.SceneAt(pressedAt, (0, 0, 1280, 720)), touched) < 0.01f);
+    }
+
+    [Fact]
+    public void The_warp_keeps_the_middle_and_the_corners_where_they_are_and_leaves_points_off_the_stage_alone()
+    {
+        using var host = new HeadlessHost(width: 1280, height: 720);
+        var warp = host.Runtime.Rendering.Effects.Warp;
+        var stage = (X: 100, Y: 0, Width: 1080, Height: 720);
+        foreach (var strength in new[] { 0.3f, -0.3f })
+        {
+            warp.Strength = strength;
+            foreach (var fixedPoint in new[] { new Vector2(640, 360), new Vector2(100, 0), new Vector2(1180, 720), new Vector2(100, 720) })
+            {
+                var got = warp.SceneAt(fixedPoint, stage);
+                Assert.True(Vector2.Distance(fixedPoint, got) < 0.01f, $"{strength}: {fixedPoint} went to {got}");
+            }
+            Assert.Equal(new Vector2(50, 300), warp.SceneAt(new Vector2(50, 300), stage));
+        }
+        warp.Strength = 0f;
+        Assert.True(Vector2.Distance(new Vector2(300, 200), warp.SceneAt(new Vector2(300, 200), stage)) < 0.01f);
+    }
 }
