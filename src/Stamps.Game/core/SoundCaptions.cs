@@ -215,8 +215,7 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         float height = _shown.Count * (BarHeight + BarGap) - BarGap;
         _buttons.Clear();
         _buttonSpans.Clear();
-        var roots = gameObject.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectButtons(roots[i]);
+        CollectButtons();
         foreach (var button in _buttons)
             if (ShownSpan(button, out float low, out float top)) _buttonSpans.Add((low * canvasPerPixel, top * canvasPerPixel));
         _buttons.Clear();
@@ -234,15 +233,17 @@ public sealed class SoundCaptions : GameManager<SoundCaptions>
         return MathF.Min(bottom, CanvasHeight - BottomMargin - height);
     }
 
-    // Every frame a caption shows, so by index: no enumerator is made.
-    void CollectButtons(GameObject obj)
+    // The buttons of the pictures the UI drew last (the canvases laid out), not the whole scene:
+    // every frame a caption shows, so by index, with no enumerator made.
+    void CollectButtons()
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Button button) _buttons.Add(button);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) CollectButtons(children[i].GameObject);
+        var graphics = Runtime.Ui.Graphics;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var graphic = graphics[i];
+            if (!graphic.Exists() || graphic.GetComponentInParent<Button>() is not { } button) continue;
+            if (!_buttons.Contains(button)) _buttons.Add(button);
+        }
     }
 
     // A button counts while it can be seen: enabled, its picture on screen and not faded out.

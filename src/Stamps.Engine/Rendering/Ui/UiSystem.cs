@@ -33,7 +33,7 @@ public sealed class UiSystem
     public UiInput Input { get; }
 
     /// <summary>Every graphic under a drawn canvas at the last layout, in hierarchy order.</summary>
-    internal List<Graphic> Graphics => _graphics;
+    public IReadOnlyList<Graphic> Graphics => _graphics;
 
     /// <summary>Lays out all UI now; runs by itself before each frame is drawn.</summary>
     public void Layout()
